@@ -1,0 +1,8 @@
+namespace Emberloft.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error
+}

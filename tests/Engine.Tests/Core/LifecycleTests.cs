@@ -1,0 +1,59 @@
+using Emberloft.Engine.Core;
+
+namespace Emberloft.Engine.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-test-").FullName;
+    private readonly EngineHost host;
+
+    public LifecycleTests() => host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(dataFolder, recursive: true);
+    }
+
+    private sealed class Recorder : Component
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void Awake() => Calls.Add("awake");
+        protected internal override void Start() => Calls.Add("start");
+        protected internal override void FixedUpdate() => Calls.Add("fixed");
+        protected internal override void Update() => Calls.Add("update");
+        protected internal override void LateUpdate() => Calls.Add("late");
+        protected internal override void OnDestroy() => Calls.Add("destroy");
+    }
+
+    [Fact]
+    public void StartRunsOnceBeforeTheFirstStepAndStepsFollowTheFrameOrder()
+    {
+        var recorder = host.Scene.CreateObject("probe").AddComponent<Recorder>();
+        host.Step(0.02f);
+        host.Step(0.02f);
+        Assert.Equal(new[] { "awake", "start", "fixed", "update", "late", "fixed", "update", "late" }, recorder.Calls);
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrame()
+    {
+        var obj = host.Scene.CreateObject("doomed");
+        var recorder = obj.AddComponent<Recorder>();
+        var killer = host.Scene.CreateObject("killer").AddComponent<DestroyInUpdate>();
+        killer.Target = obj;
+        host.Step(0.01f);
+        Assert.Equal(new[] { "awake", "start", "update", "late", "destroy" }, recorder.Calls);
+        Assert.True(obj.IsDestroyed);
+        Assert.DoesNotContain(obj, host.Scene.Objects);
+    }
+
+    private sealed class DestroyInUpdate : Component
+    {
+        public SceneObject? Target;
+        protected internal override void Update()
+        {
+            if (Target != null) SceneObject.Scene.Destroy(Target);
+        }
+    }
+}
