@@ -1,0 +1,9 @@
+namespace Emberloft.Bench;
+
+/// <summary>Every benchmark suite; each area adds its own entry here.</summary>
+public static class BenchmarkCatalog
+{
+    public static IReadOnlyList<BenchmarkSuite> All { get; } =
+    [
+    ];
+}
