@@ -13,6 +13,9 @@ internal sealed class UiFixture : IDisposable
     private readonly FrameScript script = new();
     private readonly NullRenderBackend screen;
 
+    // The mouse is reported every frame, like a device: a button nobody reports counts as released.
+    private bool leftButtonHeld;
+
     public UiFixture(int width = 1280, int height = 720)
     {
         screen = new NullRenderBackend { ScreenWidth = width, ScreenHeight = height };
@@ -49,23 +52,27 @@ internal sealed class UiFixture : IDisposable
     /// <summary>Runs one frame with the given change to the input.</summary>
     public void Frame(Action<VirtualInput>? change = null)
     {
-        script.Next(change ?? (_ => { }));
+        script.Next(input =>
+        {
+            input.SetMouseButton(0, leftButtonHeld);
+            change?.Invoke(input);
+        });
         Host.Step(1f / 60f);
     }
 
     public void MoveMouse(Vector2 point) => Frame(i => i.MousePosition = point);
 
-    public void Press(Vector2 point) => Frame(i =>
+    public void Press(Vector2 point)
     {
-        i.MousePosition = point;
-        i.SetMouseButton(0, true);
-    });
+        leftButtonHeld = true;
+        MoveMouse(point);
+    }
 
-    public void Release(Vector2 point) => Frame(i =>
+    public void Release(Vector2 point)
     {
-        i.MousePosition = point;
-        i.SetMouseButton(0, false);
-    });
+        leftButtonHeld = false;
+        MoveMouse(point);
+    }
 
     public void Click(Vector2 point)
     {
