@@ -87,7 +87,11 @@ public static class UiSystem
         {
             if (focused.SceneObject.Scene != scene || !focused.IsActiveAndEnabled) focused.Unfocus();
             else focused.ReadKeys(input);
-            if (state.Focused != null) input.CursorCaptureWanted = false;
+            if (state.Focused != null)
+            {
+                input.CursorCaptureWanted = false;
+                input.TextEntryActive = true;
+            }
         }
 
         foreach (var node in nodes)
