@@ -21,23 +21,20 @@ public static class UiSystem
     public static void Draw(Scene scene, IUiPainter painter)
     {
         var nodes = Layout(scene, new Vector2(painter.ScreenWidth, painter.ScreenHeight));
+        var state = UiState.Of(scene.Host);
+        state.BeginDraw(scene.Host.Time.FrameCount);
         RectF? clip = null;
         foreach (var node in nodes)
         {
-            if (node.Clip is { } limit && !UiLayout.Overlaps(node.Rect, limit)) continue;
             if (node.Clip != clip)
             {
                 if (clip != null) painter.PopClip();
                 if (node.Clip is { } next) painter.PushClip(next);
                 clip = node.Clip;
             }
-            foreach (var widget in node.Object.GetComponents<Widget>())
-            {
-                if (!widget.Enabled) continue;
-                var rect = node.Rect;
-                var scale = node.Scale.Y;
-                scene.Host.SafeCall(widget, c => ((Widget)c).OnDraw(painter, rect, scale));
-            }
+            var components = node.Object.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Widget { Enabled: true, IsDestroyed: false } widget) DrawWidget(widget, node, painter, state);
         }
         if (clip != null) painter.PopClip();
     }
@@ -95,8 +92,11 @@ public static class UiSystem
         }
 
         foreach (var node in nodes)
-        foreach (var control in node.Object.GetComponents<Selectable>())
-            control.ApplyTint();
+        {
+            var components = node.Object.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Selectable { IsDestroyed: false } control) control.ApplyTint(state);
+        }
     }
 
     /// <summary>The topmost widget that catches the pointer at <paramref name="point"/> (window pixels); null when none.</summary>
@@ -115,6 +115,20 @@ public static class UiSystem
     public static InputField? FocusedField(Scene scene) =>
         UiState.Of(scene.Host).Focused is { } field && field.SceneObject.Scene == scene && field.IsActiveAndEnabled ? field : null;
 
+    /// <summary>Draws one widget; a widget that throws is logged once per frame and the rest still draw.</summary>
+    private static void DrawWidget(Widget widget, UiNode node, IUiPainter painter, UiState state)
+    {
+        try
+        {
+            widget.OnDraw(painter, node.Rect, node.Scale.Y);
+        }
+        catch (Exception error)
+        {
+            if (state.DrawFailures.Add(widget))
+                Log.Error($"{widget.GetType().Name} on '{widget.SceneObject.Name}' failed to draw: {error}");
+        }
+    }
+
     private static List<UiNode> Layout(Scene scene, Vector2 screen)
     {
         var nodes = new List<UiNode>();
@@ -128,8 +142,9 @@ public static class UiSystem
         {
             var node = nodes[i];
             if (!node.Rect.Contains(point) || node.Clip is { } clip && !clip.Contains(point)) continue;
-            foreach (var widget in node.Object.GetComponents<Widget>())
-                if (widget.Enabled && widget.RaycastTarget) return (node, widget);
+            var components = node.Object.Components;
+            for (var c = 0; c < components.Count; c++)
+                if (components[c] is Widget { Enabled: true, IsDestroyed: false, RaycastTarget: true } widget) return (node, widget);
         }
         return null;
     }
@@ -138,8 +153,8 @@ public static class UiSystem
     {
         for (var obj = node.Object; ; obj = obj.Transform.Parent!.SceneObject)
         {
-            foreach (var control in obj.GetComponents<Selectable>())
-                if (control.Enabled) return control;
+            foreach (var component in obj.Components)
+                if (component is Selectable { Enabled: true, IsDestroyed: false } control) return control;
             if (obj == node.Canvas.SceneObject || obj.Transform.Parent == null) return null;
         }
     }
@@ -148,7 +163,7 @@ public static class UiSystem
     {
         for (var obj = node.Object; ; obj = obj.Transform.Parent!.SceneObject)
         {
-            if (obj.GetComponent<ScrollList>() is { Enabled: true } list) return list;
+            if (UiLookup.EnabledScrollListOf(obj) is { } list) return list;
             if (obj == node.Canvas.SceneObject || obj.Transform.Parent == null) return null;
         }
     }
