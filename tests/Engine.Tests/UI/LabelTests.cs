@@ -76,4 +76,17 @@ public sealed class LabelTests : IDisposable
         label.Text = "Roars in agreement and gently bows head";
         Assert.Equal(label.Text, Assert.Single(ui.Draw().Texts).Text);
     }
+
+    [Fact]
+    public void WrappedLinesFollowChangesOfTextAndWidth()
+    {
+        label.Wrap = true;
+        label.Text = "Roars in agreement and gently bows head";
+        Assert.Equal(2, ui.Draw().Texts.Count());
+        label.Text = "Groans";
+        Assert.Equal(new[] { "Groans" }, ui.Draw().Texts.Select(c => c.Text));
+        label.Text = "Roars in agreement and gently bows head";
+        label.Rect.SizeDelta = new Vector2(100, 100);
+        Assert.Equal(new[] { "Roars in", "agreement", "and gently", "bows head" }, ui.Draw().Texts.Select(c => c.Text));
+    }
 }
