@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Engine.Input;
 
 namespace Emberloft.Engine.UI;
 
@@ -7,7 +8,7 @@ namespace Emberloft.Engine.UI;
 /// Draws the widgets of a scene and feeds them the pointer and keyboard. Draw order: canvases by sort order,
 /// each depth-first through its objects, parents before children and children in order, so later is on top.
 /// The pointer goes to the topmost active widget under it that is a raycast target, and from there to the
-/// nearest enabled control on that object or above it. The pointer is <see cref="Input.VirtualInput.MousePosition"/>
+/// nearest enabled control on that object or above it. The pointer is <see cref="VirtualInput.MousePosition"/>
 /// in window pixels and the left mouse button; input sources should keep it off the widgets while the cursor is
 /// captured for looking.
 /// </summary>
@@ -50,47 +51,9 @@ public static class UiSystem
         var state = UiState.Of(host);
         if (state.LastProcessedFrame == host.Time.FrameCount) return;
         state.LastProcessedFrame = host.Time.FrameCount;
-        var input = host.Input;
         var nodes = Layout(scene, UiLayout.ScreenSizeOf(host));
-        var pointer = input.MousePosition;
-        var hit = Hit(nodes, pointer);
-        var target = hit is { } h ? ControlAt(h.Node) : null;
-        state.Hovered = target;
-
-        if (input.GetMouseButtonDown(0))
-        {
-            if (target is not InputField) state.Focused?.Unfocus();
-            state.Pressed = null;
-            if (target is { Interactable: true })
-            {
-                state.Pressed = target;
-                target.PointerDown(pointer, RectOf(nodes, target));
-            }
-        }
-        else if (input.GetMouseButton(0) && state.Pressed is { } held)
-        {
-            if (FindNode(nodes, held.SceneObject) is { } node) held.PointerDrag(pointer, node.Rect);
-            else state.Pressed = null;
-        }
-        if (input.GetMouseButtonUp(0) && state.Pressed is { } released)
-        {
-            state.Pressed = null;
-            if (released == target && released.Interactable) released.PointerClick();
-        }
-
-        if (input.ScrollDelta != 0 && hit is { } wheelHit) ScrollListAt(wheelHit.Node)?.ScrollBy(input.ScrollDelta);
-
-        if (state.Focused is { } focused)
-        {
-            if (focused.SceneObject.Scene != scene || !focused.IsActiveAndEnabled) focused.Unfocus();
-            else focused.ReadKeys(input);
-            if (state.Focused != null)
-            {
-                input.CursorCaptureWanted = false;
-                input.TextEntryActive = true;
-            }
-        }
-
+        HandlePointer(nodes, host.Input, state);
+        HandleKeyboard(scene, host.Input, state);
         foreach (var node in nodes)
         {
             var components = node.Object.Components;
@@ -114,6 +77,46 @@ public static class UiSystem
 
     public static InputField? FocusedField(Scene scene) =>
         UiState.Of(scene.Host).Focused is { } field && field.SceneObject.Scene == scene && field.IsActiveAndEnabled ? field : null;
+
+    private static void HandlePointer(List<UiNode> nodes, VirtualInput input, UiState state)
+    {
+        var pointer = input.MousePosition;
+        var hit = Hit(nodes, pointer);
+        var target = hit is { } h ? ControlAt(h.Node) : null;
+        state.Hovered = target;
+        if (input.GetMouseButtonDown(0))
+        {
+            if (target is not InputField) state.Focused?.Unfocus();
+            state.Pressed = null;
+            if (target is { Interactable: true })
+            {
+                state.Pressed = target;
+                target.PointerDown(pointer, FindNode(nodes, target.SceneObject)?.Rect ?? default);
+            }
+        }
+        else if (input.GetMouseButton(0) && state.Pressed is { } held)
+        {
+            if (FindNode(nodes, held.SceneObject) is { } node) held.PointerDrag(pointer, node.Rect);
+            else state.Pressed = null;
+        }
+        if (input.GetMouseButtonUp(0) && state.Pressed is { } released)
+        {
+            state.Pressed = null;
+            if (released == target && released.Interactable) released.PointerClick();
+        }
+        if (input.ScrollDelta != 0 && hit is { } wheelHit) ScrollListAt(wheelHit.Node)?.ScrollBy(input.ScrollDelta);
+    }
+
+    private static void HandleKeyboard(Scene scene, VirtualInput input, UiState state)
+    {
+        if (state.Focused is not { } focused) return;
+        if (focused.SceneObject.Scene != scene || !focused.IsActiveAndEnabled) focused.Unfocus();
+        else focused.ReadKeys(input);
+        if (state.Focused == null) return;
+        // Components may have asked for the cursor since the field took focus; typing still needs it free.
+        input.CursorCaptureWanted = false;
+        input.TextEntryActive = true;
+    }
 
     /// <summary>Draws one widget; a widget that throws is logged once per frame and the rest still draw.</summary>
     private static void DrawWidget(Widget widget, UiNode node, IUiPainter painter, UiState state)
@@ -174,7 +177,4 @@ public static class UiSystem
             if (node.Object == obj) return node;
         return null;
     }
-
-    private static RectF RectOf(List<UiNode> nodes, Selectable control) =>
-        FindNode(nodes, control.SceneObject)?.Rect ?? default;
 }
