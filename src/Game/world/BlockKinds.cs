@@ -1,0 +1,66 @@
+using Emberloft.Game.blocks;
+
+namespace Emberloft.Game.world;
+
+/// <summary>
+/// The game's block classes and the tags their blocks are saved under. Add a line here for every new block class
+/// (a test fails otherwise); never change or reuse a tag that has been shipped.
+/// </summary>
+public static class BlockKinds
+{
+    public static BlockKindRegistry Create()
+    {
+        var registry = new BlockKindRegistry()
+            .Add("Cube", () => new Block())
+            .Add("Air", () => new BlockAir())
+            .Add("Water", () => new BlockWater(),
+                (b, w) => w.WriteFloat(b.waterHeightMod),
+                (b, r) => b.waterHeightMod = r.ReadFloat())
+            .Add("AutumLeaves", () => new BlockAutumLeaves())
+            .Add("Bark", () => new BlockBark())
+            .Add("Crate", () => new BlockCrate())
+            .Add("Glass", () => new BlockGlass())
+            .Add("Grass", () => new BlockGrass())
+            .Add("Gravel", () => new BlockGravel())
+            .Add("GravelGrass", () => new BlockGravelGrass())
+            .Add("Lava", () => new BlockLava())
+            .Add("LavaSmoke", () => new BlockLavaSmoke())
+            .Add("Leaves", () => new BlockLeaves())
+            .Add("Obsidian", () => new BlockObsidian())
+            .Add("RockyEarth", () => new BlockRockyEarth())
+            .Add("Roof", () => new BlockRoof())
+            .Add("Sand", () => new BlockSand())
+            .Add("SandBrick", () => new BlockSandBrick())
+            .Add("SandCobble", () => new BlockSandCobble())
+            .Add("Snow", () => new BlockSnow())
+            .Add("SnowGrass", () => new BlockSnowGrass())
+            .Add("StoneBrick", () => new BlockStoneBrick())
+            .Add("StoneCobble", () => new BlockStoneCobble())
+            .Add("Wood", () => new BlockWood())
+            .Add("CrabGrass", () => new BlockCrabGrass())
+            .Add("Flower", () => new BlockFlower())
+            .Add("FairyFlower", () => new BlockFairyFlower())
+            .Add("Seaweed", () => new BlockSeaweed())
+            .Add("SeaweedSeahorse", () => new BlockSeaweedSeahorse())
+            .Add("SeaweedFish", () => new BlockSeaweedFish());
+        AddColourVariant(registry, "Base", (x, y) => new BlockBase(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
+        AddColourVariant(registry, "Brick", (x, y) => new BlockBrick(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
+        AddColourVariant(registry, "Metal", (x, y) => new BlockMetal(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
+        AddColourVariant(registry, "Sparkle", (x, y) => new BlockSparkle(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
+        AddColourVariant(registry, "Gem", (x, y) => new BlockGem(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
+        AddColourVariant(registry, "Scale", (x, y) => new BlockScale(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
+        return registry;
+    }
+
+    // The colour variants store the first atlas tile of their row.
+    private static void AddColourVariant<T>(BlockKindRegistry registry, string tag, Func<int, int, T> create,
+        Func<T, (int x, int y)> start, Action<T, int, int> setStart) where T : Block =>
+        registry.Add(tag, () => create(0, 0),
+            (block, writer) =>
+            {
+                var (x, y) = start(block);
+                writer.WriteInt(x);
+                writer.WriteInt(y);
+            },
+            (block, reader) => setStart(block, reader.ReadInt(), reader.ReadInt()));
+}
