@@ -5,8 +5,6 @@ namespace Emberloft.Engine.Physics;
 
 public sealed partial class CharacterController
 {
-    private bool groundedBeforeMove;
-
     /// <summary>What one move touched so far.</summary>
     private struct ContactLog(Vector3 motion)
     {
@@ -14,8 +12,14 @@ public sealed partial class CharacterController
         public CollisionFlags Flags;
         public bool RecordsHits = true;
 
-        /// <summary>A wall was met within step height of the feet in the current substep.</summary>
+        /// <summary>Set while going across: walls met then are noted in <see cref="LowWall"/>.</summary>
+        public bool Tracking;
+
+        /// <summary>A wall was met within step height of the feet while going across.</summary>
         public bool LowWall;
+
+        /// <summary>The last down pass ended on walkable ground.</summary>
+        public bool LandedOnGround;
     }
 
     private struct Contact
@@ -27,21 +31,62 @@ public sealed partial class CharacterController
 
         /// <summary>The capsule's axis is behind or through a face: it is inside, and leaves along the face normal.</summary>
         public bool Deep;
+
+        /// <summary>The point of the capsule's axis nearest the shape.</summary>
+        public Vector3 Inner;
+
+        /// <summary>The nearest point lies inside a face (not on an edge or corner), or the shape is a capsule.</summary>
+        public bool OnFace;
     }
 
+    /// <summary>
+    /// Depenetrates, then moves in three passes: up (the rising part of the motion), across (the horizontal part),
+    /// down (the falling part). When the plain passes meet a low wall while grounded, they are tried again with the
+    /// capsule lifted by <see cref="StepOffset"/> before going across and lowered as far after; that attempt is kept
+    /// only if it lands on walkable ground no higher than the step offset and gets further.
+    /// </summary>
     private Vector3 Solve(Vector3 start, Vector3 motion, ref ContactLog log)
     {
-        groundedBeforeMove = IsGrounded;
+        var wasGrounded = IsGrounded;
         var position = start;
-        GatherAround(position, Vector3.Zero);
+        GatherAround(position, motion);
         Resolve(ref position, Vector3.Zero, ref log);
-        var segments = System.Math.Max(1, (int)MathF.Ceiling(motion.Length() / MaxSegmentLength));
-        var segment = motion / segments;
-        for (var i = 0; i < segments; i++)
+        if (position != start) GatherAround(position, motion);
+        var across = new Vector3(motion.X, 0f, motion.Z);
+        var plainLog = log;
+        var plain = Passes(position, across, motion.Y, 0f, ref plainLog);
+        var mayStep = plainLog.LowWall && StepOffset > 0f && across.LengthSquared() > 1e-12f &&
+                      (wasGrounded || (plainLog.Flags & CollisionFlags.Below) != 0);
+        if (mayStep)
         {
-            GatherAround(position, segment);
-            position = Sweep(position, segment, ref log, allowStep: true);
+            var stepLog = log with { RecordsHits = false };
+            var stepped = Passes(position, across, motion.Y, StepOffset, ref stepLog);
+            var direction = Vector3.Normalize(across);
+            var climbed = stepped.Y - position.Y - MathF.Max(0f, motion.Y);
+            if (stepLog.LandedOnGround && climbed <= StepOffset + 1e-4f &&
+                Vector3.Dot(stepped - position, direction) > Vector3.Dot(plain - position, direction) + 1e-5f)
+            {
+                log.Flags = plainLog.Flags | stepLog.Flags;
+                return stepped;
+            }
         }
+        log = plainLog;
+        return plain;
+    }
+
+    private Vector3 Passes(Vector3 start, Vector3 across, float vertical, float lift, ref ContactLog log)
+    {
+        var position = Sweep(start, Vector3.UnitY * (MathF.Max(0f, vertical) + lift), ref log);
+        var raised = position.Y - start.Y;
+        log.LowWall = false;
+        log.Tracking = true;
+        position = Sweep(position, across, ref log);
+        log.Tracking = false;
+        var before = log.Flags;
+        log.Flags &= ~CollisionFlags.Below;
+        position = Sweep(position, -Vector3.UnitY * MathF.Max(0f, raised - vertical), ref log);
+        log.LandedOnGround = (log.Flags & CollisionFlags.Below) != 0;
+        log.Flags |= before;
         return position;
     }
 
@@ -56,79 +101,89 @@ public sealed partial class CharacterController
         Host.Physics.GatherContactShapes(box, SceneObject, SceneObject.Layer, shapes);
     }
 
-    private Vector3 Sweep(Vector3 position, Vector3 delta, ref ContactLog log, bool allowStep)
+    private Vector3 Sweep(Vector3 position, Vector3 delta, ref ContactLog log)
     {
-        var maxStep = radius * 0.5f;
-        var steps = System.Math.Clamp((int)MathF.Ceiling(delta.Length() / maxStep), 1, 4096);
+        if (delta == Vector3.Zero) return position;
+        var steps = System.Math.Clamp((int)MathF.Ceiling(delta.Length() / (radius * 0.5f)), 1, 4096);
         var step = delta / steps;
         for (var i = 0; i < steps; i++)
         {
-            var before = position;
             position += step;
-            log.LowWall = false;
             Resolve(ref position, step, ref log);
-            if (allowStep && log.LowWall && StepOffset > 0f && (groundedBeforeMove || (log.Flags & CollisionFlags.Below) != 0))
-                TryStepUp(before, step, ref position, ref log);
         }
         return position;
     }
 
-    /// <summary>Lift by the step offset, move across, settle down; kept only if it lands on ground, no higher than the offset, further on.</summary>
-    private void TryStepUp(Vector3 before, Vector3 step, ref Vector3 position, ref ContactLog log)
-    {
-        var across = new Vector3(step.X, 0f, step.Z);
-        if (across.LengthSquared() < 1e-12f) return;
-        var trial = new ContactLog(log.Motion) { RecordsHits = false };
-        var raised = Sweep(before, Vector3.UnitY * StepOffset, ref trial, allowStep: false);
-        var moved = Sweep(raised, across, ref trial, allowStep: false);
-        var settle = new ContactLog(log.Motion) { RecordsHits = false };
-        var drop = (raised.Y - before.Y) + MathF.Max(0f, -step.Y);
-        var landed = Sweep(moved, -Vector3.UnitY * drop, ref settle, allowStep: false);
-        if ((settle.Flags & CollisionFlags.Below) == 0 || landed.Y - before.Y > StepOffset + 1e-4f) return;
-        var direction = Vector3.Normalize(across);
-        if (Vector3.Dot(landed - before, direction) <= Vector3.Dot(position - before, direction) + 1e-5f) return;
-        position = landed;
-        log.Flags |= CollisionFlags.Below;
-    }
-
-    /// <summary>Pushes the capsule out of the contacts around it, one contact at a time, re-measuring after each push.</summary>
+    /// <summary>
+    /// Pushes the capsule out of the contacts around it, one contact at a time, re-measuring after each push; then
+    /// notes touches within the skin that <paramref name="stepMotion"/> went towards. Only touches of faces count:
+    /// the edges next to a face touched flat report tilted normals that mean nothing.
+    /// </summary>
     private void Resolve(ref Vector3 position, Vector3 stepMotion, ref ContactLog log)
     {
         for (var iteration = 0; iteration < MaxResolveIterations; iteration++)
         {
-            if (!FindContact(position, iteration == 0 ? stepMotion : Vector3.Zero, ref log, out var contact)) return;
+            if (!FindContact(position, out var contact)) break;
             var feet = position.Y - HalfSegment - radius;
             position += PushFor(contact);
-            Record(ref log, contact);
-            if (Classify(contact.Normal) == CollisionFlags.Sides && contact.Point.Y - feet <= StepOffset + 1e-3f) log.LowWall = true;
+            Record(ref log, contact, pushed: true);
+            if (log.Tracking && Classify(contact.Normal) == CollisionFlags.Sides && contact.Point.Y - feet <= StepOffset + 1e-3f)
+                log.LowWall = true;
         }
+        if (stepMotion != Vector3.Zero && SkinWidth > 0f) RecordTouches(position, stepMotion, ref log);
     }
 
     /// <summary>
     /// The contact to resolve first: of those where the capsule is inside, the one with the shortest way out;
-    /// otherwise the deepest. Deepest-first keeps seams between coplanar faces from pushing sideways. With a
-    /// non-zero <paramref name="touchMotion"/> it also records touches within the skin that the motion goes towards.
+    /// otherwise the deepest. Deepest-first keeps seams between coplanar faces from pushing sideways.
     /// </summary>
-    private bool FindContact(Vector3 position, Vector3 touchMotion, ref ContactLog log, out Contact best)
+    private bool FindContact(Vector3 position, out Contact best)
     {
         best = default;
         var found = false;
-        var p0 = position - Vector3.UnitY * HalfSegment;
-        var p1 = position + Vector3.UnitY * HalfSegment;
-        var skin = touchMotion == Vector3.Zero ? 0f : MathF.Max(0f, SkinWidth);
+        Segment(position, out var p0, out var p1);
         foreach (var shape in shapes)
         {
-            if (!Measure(shape, p0, p1, skin, out var contact, out var touching)) continue;
-            if (touching)
-            {
-                if (Vector3.Dot(contact.Normal, touchMotion) < 0f) Record(ref log, contact);
-                continue;
-            }
+            if (!Measure(shape, p0, p1, 0f, out var contact, out _)) continue;
             if (found && !ResolvesBefore(contact, best)) continue;
+            if (contact.Deep && !IsInside(contact)) continue;
             best = contact;
             found = true;
         }
         return found;
+    }
+
+    private void RecordTouches(Vector3 position, Vector3 stepMotion, ref ContactLog log)
+    {
+        Segment(position, out var p0, out var p1);
+        foreach (var shape in shapes)
+            if (Measure(shape, p0, p1, SkinWidth, out var contact, out var touching) && touching && contact.OnFace &&
+                Vector3.Dot(contact.Normal, stepMotion) < 0f)
+                Record(ref log, contact, pushed: false);
+    }
+
+    private void Segment(Vector3 position, out Vector3 p0, out Vector3 p1)
+    {
+        p0 = position - Vector3.UnitY * HalfSegment;
+        p1 = position + Vector3.UnitY * HalfSegment;
+    }
+
+    /// <summary>
+    /// A point behind a face is inside solid only if no face turned towards it lies between it and that face
+    /// (behind the far side of a thin wall is still outside, in front of its near side).
+    /// </summary>
+    private bool IsInside(in Contact contact)
+    {
+        var face = contact.Shape;
+        var height = Vector3.Dot(contact.Inner - face.A, face.Normal);
+        if (height >= 0f) return true;
+        var ray = new WatertightRay(contact.Inner, face.Normal);
+        foreach (var other in shapes)
+        {
+            if (other.IsCapsule || Vector3.Dot(other.Normal, face.Normal) >= 0f) continue;
+            if (ray.Intersect(other.A, other.B, other.C, -height, out _)) return false;
+        }
+        return true;
     }
 
     private static bool ResolvesBefore(in Contact candidate, in Contact current)
@@ -146,6 +201,8 @@ public sealed partial class CharacterController
         var interior = false;
         if (shape.IsCapsule) ClosestPoints.BetweenSegments(p0, p1, shape.A, shape.B, out onCapsule, out onShape);
         else ClosestPoints.SegmentTriangle(p0, p1, shape.A, shape.B, shape.C, shape.Normal, out onCapsule, out onShape, out interior);
+        contact.Inner = onCapsule;
+        contact.OnFace = shape.IsCapsule || interior;
         var offset = onCapsule - onShape;
         var distanceSquared = offset.LengthSquared();
         if (distanceSquared >= (reach + skin) * (reach + skin)) return false;

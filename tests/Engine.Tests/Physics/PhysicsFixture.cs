@@ -49,7 +49,11 @@ public sealed class PhysicsFixture : IDisposable
     public void Walk(CharacterController capsule, int steps, Func<int, Vector3> velocity, Action<int, CollisionFlags>? afterStep = null)
     {
         const float dt = 0.02f;
-        for (var i = 0; i < steps; i++) afterStep?.Invoke(i, capsule.Move(velocity(i) * dt));
+        for (var i = 0; i < steps; i++)
+        {
+            var flags = capsule.Move(velocity(i) * dt);
+            afterStep?.Invoke(i, flags);
+        }
     }
 
     public void Dispose()
