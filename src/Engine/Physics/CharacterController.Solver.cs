@@ -20,6 +20,9 @@ public sealed partial class CharacterController
 
         /// <summary>The last down pass ended on walkable ground.</summary>
         public bool LandedOnGround;
+
+        /// <summary>Going down: the capsule stands on the edge of any walkable face it comes down on.</summary>
+        public bool Descending;
     }
 
     private struct Contact
@@ -34,6 +37,12 @@ public sealed partial class CharacterController
 
         /// <summary>The point of the capsule's axis nearest the shape.</summary>
         public Vector3 Inner;
+
+        /// <summary>
+        /// The contact normal at the moment of touching, found by backing out along the substep that led in;
+        /// it decides walkable or not, which the normal measured while overlapping would overstate.
+        /// </summary>
+        public Vector3 TouchNormal;
 
         /// <summary>The nearest point lies inside a face (not on an edge or corner), or the shape is a capsule.</summary>
         public bool OnFace;
@@ -84,7 +93,9 @@ public sealed partial class CharacterController
         log.Tracking = false;
         var before = log.Flags;
         log.Flags &= ~CollisionFlags.Below;
+        log.Descending = true;
         position = Sweep(position, -Vector3.UnitY * MathF.Max(0f, raised - vertical), ref log);
+        log.Descending = false;
         log.LandedOnGround = (log.Flags & CollisionFlags.Below) != 0;
         log.Flags |= before;
         return position;
@@ -123,11 +134,11 @@ public sealed partial class CharacterController
     {
         for (var iteration = 0; iteration < MaxResolveIterations; iteration++)
         {
-            if (!FindContact(position, out var contact)) break;
+            if (!FindContact(position, iteration == 0 ? stepMotion : Vector3.Zero, log.Descending, out var contact)) break;
             var feet = position.Y - HalfSegment - radius;
             position += PushFor(contact);
             Record(ref log, contact, pushed: true);
-            if (log.Tracking && Classify(contact.Normal) == CollisionFlags.Sides && contact.Point.Y - feet <= StepOffset + 1e-3f)
+            if (log.Tracking && Classify(contact.TouchNormal) == CollisionFlags.Sides && contact.Point.Y - feet <= StepOffset + 1e-3f)
                 log.LowWall = true;
         }
         if (stepMotion != Vector3.Zero && SkinWidth > 0f) RecordTouches(position, stepMotion, ref log);
@@ -135,9 +146,11 @@ public sealed partial class CharacterController
 
     /// <summary>
     /// The contact to resolve first: of those where the capsule is inside, the one with the shortest way out;
-    /// otherwise the deepest. Deepest-first keeps seams between coplanar faces from pushing sideways.
+    /// otherwise the deepest, and of equally deep ones the most walkable. Deepest-first keeps seams between
+    /// coplanar faces from pushing sideways. Coming down, walkability is judged by the face touched, so the capsule
+    /// can stand on the edge of a ledge it stepped onto.
     /// </summary>
-    private bool FindContact(Vector3 position, out Contact best)
+    private bool FindContact(Vector3 position, Vector3 stepMotion, bool descending, out Contact best)
     {
         best = default;
         var found = false;
@@ -145,6 +158,9 @@ public sealed partial class CharacterController
         foreach (var shape in shapes)
         {
             if (!Measure(shape, p0, p1, 0f, out var contact, out _)) continue;
+            contact.TouchNormal = contact.Deep ? contact.Normal
+                : descending && !shape.IsCapsule && shape.Normal.Y >= WalkableNormalY ? shape.Normal
+                : NormalAtTouch(contact, stepMotion);
             if (found && !ResolvesBefore(contact, best)) continue;
             if (contact.Deep && !IsInside(contact)) continue;
             best = contact;
@@ -153,13 +169,32 @@ public sealed partial class CharacterController
         return found;
     }
 
+    private Vector3 NormalAtTouch(in Contact contact, Vector3 stepMotion)
+    {
+        var a = stepMotion.LengthSquared();
+        if (a <= 1e-12f) return contact.Normal;
+        var offset = contact.Inner - (contact.Point - contact.Normal * contact.Shape.Radius);
+        var reach = radius + contact.Shape.Radius;
+        var b = -2f * Vector3.Dot(offset, stepMotion);
+        var c = offset.LengthSquared() - reach * reach;
+        var discriminant = b * b - 4f * a * c;
+        if (c >= 0f || discriminant < 0f) return contact.Normal;
+        var t = MathF.Min(1f, (-b + MathF.Sqrt(discriminant)) / (2f * a));
+        var touching = offset - stepMotion * t;
+        var length = touching.Length();
+        return length > 1e-6f ? touching / length : contact.Normal;
+    }
+
     private void RecordTouches(Vector3 position, Vector3 stepMotion, ref ContactLog log)
     {
         Segment(position, out var p0, out var p1);
         foreach (var shape in shapes)
-            if (Measure(shape, p0, p1, SkinWidth, out var contact, out var touching) && touching && contact.OnFace &&
-                Vector3.Dot(contact.Normal, stepMotion) < 0f)
-                Record(ref log, contact, pushed: false);
+        {
+            if (!Measure(shape, p0, p1, SkinWidth, out var contact, out var touching) || !touching || !contact.OnFace ||
+                Vector3.Dot(contact.Normal, stepMotion) >= 0f) continue;
+            contact.TouchNormal = contact.Normal;
+            Record(ref log, contact, pushed: false);
+        }
     }
 
     private void Segment(Vector3 position, out Vector3 p0, out Vector3 p1)
@@ -189,6 +224,7 @@ public sealed partial class CharacterController
     private static bool ResolvesBefore(in Contact candidate, in Contact current)
     {
         if (candidate.Deep != current.Deep) return candidate.Deep;
+        if (MathF.Abs(candidate.Push - current.Push) <= 1e-6f) return candidate.TouchNormal.Y > current.TouchNormal.Y;
         return candidate.Deep ? candidate.Push < current.Push : candidate.Push > current.Push;
     }
 
@@ -224,20 +260,26 @@ public sealed partial class CharacterController
         return true;
     }
 
-    /// <summary>Steep ground pushes only sideways, so the capsule cannot climb it; everything else pushes along its normal.</summary>
+    /// <summary>
+    /// Walkable ground lifts the capsule straight up (it stands on it and keeps its pace across); steeper ground
+    /// pushes only sideways, so the capsule cannot climb it; walls, ceilings and insides push along the normal.
+    /// </summary>
     private Vector3 PushFor(in Contact contact)
     {
         var n = contact.Normal;
-        if (!contact.Deep && n.Y > 1e-3f && n.Y < WalkableNormalY)
+        var facing = contact.TouchNormal;
+        if (contact.Deep || facing.Y <= 1e-3f) return n * contact.Push;
+        var reach = radius + contact.Shape.Radius;
+        var offset = n * (reach - contact.Push);
+        if (facing.Y >= WalkableNormalY)
         {
-            var across = new Vector3(n.X, 0f, n.Z);
-            var length = across.Length();
-            if (length > 1e-6f)
-            {
-                across /= length;
-                return across * (contact.Push / MathF.Max(Vector3.Dot(n, across), 0.1f));
-            }
+            var across = offset.X * offset.X + offset.Z * offset.Z;
+            return Vector3.UnitY * (MathF.Sqrt(MathF.Max(0f, reach * reach - across)) - offset.Y);
         }
-        return n * contact.Push;
+        var sideways = new Vector3(n.X, 0f, n.Z);
+        var length = sideways.Length();
+        if (length <= 1e-6f) return n * contact.Push;
+        sideways /= length;
+        return sideways * (contact.Push / MathF.Max(Vector3.Dot(n, sideways), 0.1f));
     }
 }

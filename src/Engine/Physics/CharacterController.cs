@@ -138,13 +138,13 @@ public sealed partial class CharacterController : Collider
 
     private void Record(ref ContactLog log, in Contact contact, bool pushed)
     {
-        log.Flags |= Classify(contact.Normal);
+        log.Flags |= Classify(contact.TouchNormal);
         if (!log.RecordsHits) return;
         var collider = contact.Shape.Collider;
         var known = touched.TryGetValue(collider, out var entry);
         if (known && (entry.Pushed || !pushed)) return;
         var length = log.Motion.Length();
-        var hit = new ControllerColliderHit(this, collider, contact.Point, contact.Normal,
+        var hit = new ControllerColliderHit(this, collider, contact.Point, contact.TouchNormal,
             length > 0f ? log.Motion / length : Vector3.Zero, length);
         if (known) pendingHits[entry.Index] = hit;
         else pendingHits.Add(hit);
