@@ -30,13 +30,13 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    /// <summary>Triangles in the current index (after any pending rebuild).</summary>
+    /// <summary>Triangles in the current index (after any pending rebuild); degenerate and non-finite ones are left out.</summary>
     public int IndexedTriangleCount
     {
         get
         {
             EnsureIndex();
-            return grid.TriangleCount;
+            return grid.ValidTriangleCount;
         }
     }
 

@@ -51,6 +51,7 @@ internal sealed class TriangleGrid
             max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
         }
         TriangleCount = count;
+        ValidTriangleCount = valid;
         if (valid == 0)
         {
             nx = ny = nz = 1;
@@ -74,6 +75,9 @@ internal sealed class TriangleGrid
     }
 
     public int TriangleCount { get; }
+
+    /// <summary>Triangles that made it into the grid (not degenerate, all corners finite).</summary>
+    public int ValidTriangleCount { get; }
     public bool IsEmpty { get; }
     public Bounds LocalBounds { get; }
 

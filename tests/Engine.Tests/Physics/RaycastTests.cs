@@ -222,7 +222,8 @@ public sealed class RaycastTests : IDisposable
         Assert.False(fixture.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _));
         Assert.False(fixture.Physics.Raycast(new Vector3(5f, 0f, 0f), -Vector3.UnitX, out _));
         Assert.False(fixture.Physics.SphereCast(Vector3.Zero, 0.4f, Vector3.UnitX, out _, 10f));
-        Assert.Equal(0, collider.IndexedTriangleCount - 3);
+        Assert.Equal(0, collider.IndexedTriangleCount);
+        Assert.Equal(12, fixture.AddChunk([(9, 9, 9)]).IndexedTriangleCount);
     }
 
     [Fact]
