@@ -6,16 +6,16 @@ namespace Emberloft.Engine.Tests.Window;
 
 /// <summary>The raylib backend drawing real frames; each check reads the pixels back.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class RaylibRenderBackendTests
+public sealed class RaylibRenderBackendTests(SharedWindow shared)
 {
     private static readonly Color Red = new(1f, 0f, 0f);
     private static readonly Color Blue = new(0f, 0f, 1f);
     private static readonly Color Green = new(0f, 1f, 0f);
 
-    private static WindowScene Open()
+    private WindowScene Open()
     {
         WindowCollection.RequireDisplay();
-        return new WindowScene();
+        return new WindowScene(shared);
     }
 
     private static Material Plain(Color color, MaterialMode mode = MaterialMode.Opaque) => new() { Color = color, Mode = mode };
@@ -84,16 +84,39 @@ public sealed class RaylibRenderBackendTests
         var mesh = PrimitiveMeshes.Quad(2f);
         window.Add("quad", mesh, Plain(Red), new Vector3(0, 0, 5));
         window.Capture();
-        Assert.Equal(1, window.Backend.UploadedMeshCount);
+        var gpu = Assert.IsType<RaylibGpuMesh>(mesh.BackendHandle);
+        Assert.Equal(mesh.Version, gpu.Version);
         mesh.Vertices = mesh.Vertices.Select(v => v + new Vector3(1.5f, 0, 0)).ToArray();
         var moved = window.Capture();
         Assert.True(Screenshot.IsRed(window.PixelAt(moved, new Vector3(1.5f, 0, 5))), "the new vertices are drawn");
         Assert.False(Screenshot.IsRed(window.PixelAt(moved, new Vector3(-0.8f, 0, 5))), "the old vertices are gone");
-        Assert.Equal(1, window.Backend.UploadedMeshCount);
+        Assert.Same(gpu, mesh.BackendHandle);
+        Assert.Equal(mesh.Version, gpu.Version);
         mesh.Destroy();
         window.Capture();
-        Assert.Equal(0, window.Backend.UploadedMeshCount);
         Assert.Null(mesh.BackendHandle);
+        Assert.Empty(gpu.Parts);
+    }
+
+    [SkippableFact]
+    public void AMeshNoLongerReferencedAnywhereIsReleased()
+    {
+        using var window = Open();
+        var gpu = DrawAMeshAndForgetIt(window);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        window.Capture();
+        Assert.Empty(gpu.Parts);
+    }
+
+    private static RaylibGpuMesh DrawAMeshAndForgetIt(WindowScene window)
+    {
+        var renderer = window.Add("replaced", PrimitiveMeshes.Quad(2f), Plain(Red), new Vector3(0, 0, 5));
+        window.Capture();
+        var gpu = Assert.IsType<RaylibGpuMesh>(renderer.GetComponent<MeshFilter>()!.Mesh!.BackendHandle);
+        Assert.NotEmpty(gpu.Parts);
+        renderer.GetComponent<MeshFilter>()!.Mesh = PrimitiveMeshes.Cube();
+        return gpu;
     }
 
     [SkippableFact]

@@ -5,21 +5,21 @@ using Emberloft.Engine.Rendering;
 namespace Emberloft.Engine.Tests.Window;
 
 /// <summary>
-/// A small real window with a host drawing into it: a camera at the origin looking along +z over a plain
+/// A fresh host drawing into the shared window: a camera at the origin looking along +z over a plain
 /// background, white ambient light at full strength (so lit surfaces show their own colour), no sun, no fog.
 /// </summary>
 public sealed class WindowScene : IDisposable
 {
-    public const int Width = 320;
-    public const int Height = 240;
+    public const int Width = SharedWindow.Width;
+    public const int Height = SharedWindow.Height;
     public static readonly Color Background = new(0.2f, 0.4f, 0.8f);
 
     private readonly string folder = Directory.CreateTempSubdirectory("emberloft-window-").FullName;
 
-    public WindowScene()
+    public WindowScene(SharedWindow window)
     {
-        Backend = new RaylibRenderBackend(new RaylibWindowOptions { Width = Width, Height = Height, VSync = false });
-        Host = new EngineHost(new HostOptions { DataFolder = Path.Combine(folder, "data"), Renderer = Backend, RandomSeed = 1 });
+        Backend = window.Backend;
+        Host = new EngineHost(new HostOptions { DataFolder = Path.Combine(folder, "data"), Renderer = window.Lend(), RandomSeed = 1 });
         Scene.RenderSettings.AmbientColor = Color.White;
         Scene.RenderSettings.AmbientIntensity = 1f;
         var camera = Scene.CreateObject("camera");
