@@ -54,8 +54,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     /// <summary>The UI pass, drawn over the screen cameras every frame.</summary>
     public IUiPainter Painter => painter;
 
-    /// <summary>Draws the screen-space UI of a scene; called once per frame after the cameras.</summary>
-    public Action<Scene, IUiPainter>? UiPass { get; set; }
+    /// <summary>Draws the UI of a scene over the cameras once per frame; the widgets (<see cref="UiSystem.Draw"/>) unless replaced.</summary>
+    public Action<Scene, IUiPainter> UiPass { get; set; } = UiSystem.Draw;
 
     public void Render(EngineHost host)
     {
@@ -71,7 +71,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
             if (camera.TargetTexture == null) DrawCamera(scene, camera, lighting);
         try
         {
-            UiPass?.Invoke(scene, painter);
+            UiPass(scene, painter);
         }
         catch (Exception error)
         {

@@ -74,6 +74,17 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.Contains("demo", output);
     }
 
+    [Fact]
+    public void AScriptWithABadLineStopsTheRunBeforeItStarts()
+    {
+        var script = Path.Combine(folder, "bad.txt");
+        File.WriteAllText(script, "frame 1 press Jump\nframe 2 jmp\n");
+        var (exitCode, output) = RunGame("--headless", "--frames", "5", "--script", script, "--data-dir", Path.Combine(folder, "data"));
+        Assert.Equal(2, exitCode);
+        Assert.Contains("line 2", output);
+        Assert.False(Directory.Exists(Path.Combine(folder, "data")), "no frame ran, nothing was written");
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
@@ -91,12 +102,13 @@ public sealed class ExecutableWindowTests : IDisposable
     public void AHeadlessRunStepsItsFramesAndReportsAScreenshotItCannotTake()
     {
         var data = Path.Combine(folder, "data");
+        var script = Path.Combine(folder, "walk.txt");
+        File.WriteAllText(script, "frames 2-20 hold Vertical 1\nframe 5 tap Jump\n");
         var (exitCode, output) = RunGame("--headless", "--frames", "30", "--screenshot", "5", Path.Combine(folder, "x.png"),
-            "--screenshot", "99", Path.Combine(folder, "late.png"), "--data-dir", data, "--script", "moves.txt");
+            "--screenshot", "99", Path.Combine(folder, "late.png"), "--data-dir", data, "--script", script);
         Assert.True(exitCode == 0, output);
         Assert.Contains("No screenshot in headless mode", output);
         Assert.Contains("of frame 99 was not taken", output);
-        Assert.Contains("Scripted input is not available", output);
         Assert.False(File.Exists(Path.Combine(folder, "x.png")));
         Assert.True(File.Exists(Path.Combine(data, "emberloft.log")));
     }

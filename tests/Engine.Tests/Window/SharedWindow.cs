@@ -1,5 +1,6 @@
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
+using Emberloft.Engine.UI;
 
 namespace Emberloft.Engine.Tests.Window;
 
@@ -20,7 +21,7 @@ public sealed class SharedWindow : IDisposable
     /// <summary>A renderer for one host that draws with the shared window and leaves it open when the host goes.</summary>
     public IRenderBackend Lend()
     {
-        Backend.UiPass = null;
+        Backend.UiPass = UiSystem.Draw;
         return new Borrowed(Backend);
     }
 
