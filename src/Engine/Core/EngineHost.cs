@@ -84,6 +84,7 @@ public sealed partial class EngineHost : IDisposable
         ForEachComponent(static c => c.Update());
         Routines.ResumeFrameWaiters();
         ForEachComponent(static c => c.LateUpdate());
+        Audio.Update(Time.UnscaledDeltaTime);
         Renderer.Render(this);
         Routines.ResumeEndOfFrameWaiters();
         FlushDestroys();

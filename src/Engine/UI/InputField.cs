@@ -11,7 +11,8 @@ namespace Emberloft.Engine.UI;
 /// While focused, the frame's typed text goes into it (control characters are dropped, at most
 /// <see cref="CharacterLimit"/> characters are kept), Backspace deletes the last character and Enter raises
 /// <see cref="OnSubmit"/> with the text; the field keeps the focus after a submit. Typing is not meant for the
-/// game meanwhile: the game asks <see cref="UiSystem.IsTextFieldFocused"/>, and the field keeps
+/// game meanwhile: the field sets <see cref="VirtualInput.TextEntryActive"/> (so keys stop driving buttons and
+/// axes), the game can ask <see cref="UiSystem.IsTextFieldFocused"/>, and the field keeps
 /// <see cref="VirtualInput.CursorCaptureWanted"/> false, putting back the earlier wish when it loses focus.
 /// Characters count as the user sees them, so a Chinese character or an emoji is one character.
 /// </summary>
@@ -60,6 +61,7 @@ public sealed class InputField : Selectable
         state.CaptureBeforeFocus = Host.Input.CursorCaptureWanted;
         state.Focused = this;
         Host.Input.CursorCaptureWanted = false;
+        Host.Input.TextEntryActive = true;
     }
 
     public void Unfocus()
@@ -69,6 +71,7 @@ public sealed class InputField : Selectable
         if (state.Focused != this) return;
         state.Focused = null;
         Host.Input.CursorCaptureWanted = state.CaptureBeforeFocus;
+        Host.Input.TextEntryActive = false;
     }
 
     internal override void PointerDown(Vector2 point, RectF rect) => Focus();

@@ -9,6 +9,9 @@ namespace Emberloft.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
+    private LineKey cachedKey;
+    private IReadOnlyList<string>? cachedLines;
+
     public Label() => RaycastTarget = false;
 
     public string Text { get; set; } = "";
@@ -28,9 +31,7 @@ public sealed class Label : Graphic
         var color = DrawColor;
         if (string.IsNullOrEmpty(Text) || color.A <= 0) return;
         var size = FontSize * scale;
-        var lines = Wrap
-            ? TextWrapper.Wrap(Text, rect.Width, line => painter.MeasureText(line, size).X)
-            : Text.Replace("\r\n", "\n").Split('\n').ToList();
+        var lines = LinesFor(painter, size, rect.Width);
         var lineHeight = size * LineSpacing;
         var totalHeight = (lines.Count - 1) * lineHeight + size;
         var y = VerticalAlign switch
@@ -51,4 +52,18 @@ public sealed class Label : Graphic
             y += lineHeight;
         }
     }
+
+    // Breaking lines measures every word, so the result is kept until the text or the room for it changes.
+    private IReadOnlyList<string> LinesFor(IUiPainter painter, float size, float width)
+    {
+        var key = new LineKey(Text, Wrap, size, Wrap ? width : 0, painter);
+        if (cachedLines != null && key == cachedKey) return cachedLines;
+        cachedKey = key;
+        cachedLines = Wrap
+            ? TextWrapper.Wrap(Text, width, line => painter.MeasureText(line, size).X)
+            : Text.Replace("\r\n", "\n").Split('\n');
+        return cachedLines;
+    }
+
+    private readonly record struct LineKey(string Text, bool Wrap, float Size, float Width, IUiPainter Painter);
 }

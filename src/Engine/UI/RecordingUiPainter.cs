@@ -57,9 +57,20 @@ public sealed class RecordingUiPainter(int screenWidth = 1280, int screenHeight 
 
     public Vector2 MeasureText(string text, float size)
     {
-        var lines = text.Split('\n');
-        var widest = lines.Max(line => TextMetrics.Elements(line).Sum(e => TextMetrics.IsWide(e) ? size : size / 2));
-        return new Vector2(widest, size * lines.Length);
+        float widest = 0, width = 0;
+        var lines = 1;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                lines++;
+                width = 0;
+                continue;
+            }
+            width += TextMetrics.IsWide(rune.Value) ? size : size / 2;
+            widest = MathF.Max(widest, width);
+        }
+        return new Vector2(widest, size * lines);
     }
 
     public void PushClip(RectF rect)

@@ -67,8 +67,9 @@ public sealed class ScrollList : Widget, IChildLayout
 
     RectF[] IChildLayout.Arrange(RectF rect, Vector2 scale, IReadOnlyList<SceneObject> children)
     {
-        var heights = children.Select(ItemHeight).ToArray();
-        var content = 2 * Padding + heights.Sum() + Spacing * System.Math.Max(0, children.Count - 1);
+        var heights = new float[children.Count];
+        var content = 2 * Padding + Spacing * System.Math.Max(0, children.Count - 1);
+        for (var i = 0; i < children.Count; i++) content += heights[i] = ItemHeight(children[i]);
         var viewport = scale.Y > 0 ? rect.Height / scale.Y : 0;
         scrollOffset = System.Math.Clamp(scrollOffset, 0, MathF.Max(0, content - viewport));
         var slotX = rect.X + Padding * scale.X;
@@ -78,7 +79,7 @@ public sealed class ScrollList : Widget, IChildLayout
         for (var i = 0; i < children.Count; i++)
         {
             var slot = new RectF(slotX, y, slotWidth, heights[i] * scale.Y);
-            var across = children[i].GetComponent<UiRect>()?.Resolve(slot, scale) ?? slot;
+            var across = UiLookup.RectOf(children[i])?.Resolve(slot, scale) ?? slot;
             result[i] = slot with { X = across.X, Width = across.Width };
             y += (heights[i] + Spacing) * scale.Y;
         }
@@ -90,5 +91,5 @@ public sealed class ScrollList : Widget, IChildLayout
         if (BackgroundColor.A > 0) painter.FillRect(rect, BackgroundColor);
     }
 
-    private static float ItemHeight(SceneObject child) => child.GetComponent<UiRect>()?.SizeDelta.Y ?? 0;
+    private static float ItemHeight(SceneObject child) => UiLookup.RectOf(child)?.SizeDelta.Y ?? 0;
 }

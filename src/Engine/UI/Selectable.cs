@@ -15,7 +15,7 @@ public abstract class Selectable : Widget
 
     public Graphic? TargetGraphic
     {
-        get => targetGraphic ?? SceneObject.GetComponent<Graphic>();
+        get => targetGraphic ?? UiLookup.GraphicOf(SceneObject);
         set => targetGraphic = value;
     }
 
@@ -29,10 +29,7 @@ public abstract class Selectable : Widget
     /// <summary>Pressed with the pointer and not yet released.</summary>
     public bool IsPressed => !SceneObject.IsTemplate && UiState.Of(Host).Pressed == this;
 
-    public Color CurrentTint =>
-        !Interactable ? DisabledColor :
-        IsPressed && IsHovered ? PressedColor :
-        IsHovered ? HighlightedColor : NormalColor;
+    public Color CurrentTint => SceneObject.IsTemplate ? Interactable ? NormalColor : DisabledColor : TintIn(UiState.Of(Host));
 
     internal virtual void PointerDown(Vector2 point, RectF rect) { }
 
@@ -42,10 +39,15 @@ public abstract class Selectable : Widget
     /// <summary>Released over the control it was pressed on.</summary>
     internal virtual void PointerClick() { }
 
-    internal void ApplyTint()
+    internal void ApplyTint(UiState state)
     {
-        if (TargetGraphic is { } graphic) graphic.TintMultiplier = CurrentTint;
+        if (TargetGraphic is { } graphic) graphic.TintMultiplier = TintIn(state);
     }
+
+    private Color TintIn(UiState state) =>
+        !Interactable ? DisabledColor :
+        state.Hovered == this ? state.Pressed == this ? PressedColor : HighlightedColor :
+        NormalColor;
 
     protected internal override void OnDisable() => ForgetPointer();
 

@@ -21,7 +21,7 @@ internal static class UiLayout
     public static bool HasCanvasAbove(SceneObject obj)
     {
         for (var parent = obj.Transform.Parent; parent != null; parent = parent.Parent)
-            if (parent.SceneObject.GetComponent<Canvas>() is { Enabled: true }) return true;
+            if (UiLookup.EnabledCanvasOf(parent.SceneObject) != null) return true;
         return false;
     }
 
@@ -46,13 +46,27 @@ internal static class UiLayout
 
     private static void WalkFrom(UiNode node, List<UiNode> output)
     {
+        // Whatever lies wholly outside its clip (a scrolled-away list item) is skipped with its children.
+        if (node.Clip is { } clip && !Overlaps(node.Rect, clip)) return;
         output.Add(node);
-        foreach (var child in ChildNodes(node)) WalkFrom(child, output);
+        if (LayoutOf(node) is { } layout)
+        {
+            var children = ActiveChildren(node.Object);
+            var rects = layout.Arrange(node.Rect, node.Scale, children);
+            for (var i = 0; i < children.Count; i++) WalkFrom(Finish(node, children[i], rects[i], 1f), output);
+            return;
+        }
+        var transforms = node.Object.Transform.Children;
+        for (var i = 0; i < transforms.Count; i++)
+        {
+            var obj = transforms[i].SceneObject;
+            if (obj.ActiveSelf && !obj.IsDestroyed && Place(node, obj) is { } placed) WalkFrom(placed, output);
+        }
     }
 
     private static UiNode? NodeOf(SceneObject obj, Vector2 screen)
     {
-        if (obj.GetComponent<Canvas>() is { Enabled: true } canvas && !HasCanvasAbove(obj)) return RootNode(canvas, screen);
+        if (UiLookup.EnabledCanvasOf(obj) is { } canvas && !HasCanvasAbove(obj)) return RootNode(canvas, screen);
         var parent = obj.Transform.Parent;
         if (parent == null || NodeOf(parent.SceneObject, screen) is not { } parentNode) return null;
         if (LayoutOf(parentNode) is not { } layout) return Place(parentNode, obj);
@@ -62,24 +76,9 @@ internal static class UiLayout
         return Finish(parentNode, obj, layout.Arrange(parentNode.Rect, parentNode.Scale, siblings)[index], 1f);
     }
 
-    private static List<UiNode> ChildNodes(UiNode node)
-    {
-        var children = ActiveChildren(node.Object);
-        var result = new List<UiNode>(children.Count);
-        if (LayoutOf(node) is { } layout)
-        {
-            var rects = layout.Arrange(node.Rect, node.Scale, children);
-            for (var i = 0; i < children.Count; i++) result.Add(Finish(node, children[i], rects[i], 1f));
-            return result;
-        }
-        foreach (var child in children)
-            if (Place(node, child) is { } placed) result.Add(placed);
-        return result;
-    }
-
     private static UiNode? Place(UiNode parent, SceneObject child)
     {
-        var rect = child.GetComponent<UiRect>();
+        var rect = UiLookup.RectOf(child);
         if (!parent.IsWorldRoot) return Finish(parent, child, rect?.Resolve(parent.Rect, parent.Scale) ?? parent.Rect, 1f);
         // A floating widget: its pivot sits on the projected point, its anchors have nothing to stretch over.
         if (parent.Canvas.Camera?.WorldToScreen(child.Transform.Position) is not { } projected) return null;
@@ -94,7 +93,7 @@ internal static class UiLayout
         var localScale = new Vector2(local.X, local.Y);
         if (localScale != Vector2.One)
         {
-            var pivot = child.GetComponent<UiRect>()?.Pivot ?? new Vector2(0.5f);
+            var pivot = UiLookup.RectOf(child)?.Pivot ?? new Vector2(0.5f);
             var pivotX = rect.X + pivot.X * rect.Width;
             var pivotY = rect.Y + pivot.Y * rect.Height;
             var width = rect.Width * localScale.X;
@@ -108,16 +107,18 @@ internal static class UiLayout
     private static IChildLayout? LayoutOf(UiNode node)
     {
         if (node.IsWorldRoot) return null;
-        foreach (var layout in node.Object.GetComponents<IChildLayout>())
-            if (layout is Component { Enabled: true }) return layout;
+        var components = node.Object.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IChildLayout layout and Component { Enabled: true, IsDestroyed: false }) return layout;
         return null;
     }
 
     private static List<SceneObject> ActiveChildren(SceneObject obj)
     {
         var result = new List<SceneObject>(obj.Transform.ChildCount);
-        foreach (var child in obj.Transform.Children)
-            if (child.SceneObject.ActiveSelf && !child.SceneObject.IsDestroyed) result.Add(child.SceneObject);
+        var transforms = obj.Transform.Children;
+        for (var i = 0; i < transforms.Count; i++)
+            if (transforms[i].SceneObject is { ActiveSelf: true, IsDestroyed: false } child) result.Add(child);
         return result;
     }
 }

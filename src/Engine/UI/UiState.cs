@@ -10,6 +10,7 @@ internal sealed class UiState
 
     private readonly List<Canvas> canvases = new();
     private long nextCanvasIndex;
+    private long drawFrame = -1;
 
     public long LastProcessedFrame { get; set; } = -1;
     public Selectable? Pressed { get; set; }
@@ -18,6 +19,16 @@ internal sealed class UiState
 
     /// <summary>What the game wanted for the cursor before a field took focus, put back when it loses focus.</summary>
     public bool CaptureBeforeFocus { get; set; }
+
+    /// <summary>Widgets whose drawing failed this frame, so each failure is logged once a frame.</summary>
+    public HashSet<Widget> DrawFailures { get; } = new();
+
+    public void BeginDraw(long frame)
+    {
+        if (frame == drawFrame) return;
+        drawFrame = frame;
+        DrawFailures.Clear();
+    }
 
     public static UiState Of(EngineHost host) => States.GetValue(host, static _ => new UiState());
 

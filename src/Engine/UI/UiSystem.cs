@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Engine.Input;
 
 namespace Emberloft.Engine.UI;
 
@@ -7,7 +8,7 @@ namespace Emberloft.Engine.UI;
 /// Draws the widgets of a scene and feeds them the pointer and keyboard. Draw order: canvases by sort order,
 /// each depth-first through its objects, parents before children and children in order, so later is on top.
 /// The pointer goes to the topmost active widget under it that is a raycast target, and from there to the
-/// nearest enabled control on that object or above it. The pointer is <see cref="Input.VirtualInput.MousePosition"/>
+/// nearest enabled control on that object or above it. The pointer is <see cref="VirtualInput.MousePosition"/>
 /// in window pixels and the left mouse button; input sources should keep it off the widgets while the cursor is
 /// captured for looking.
 /// </summary>
@@ -21,23 +22,20 @@ public static class UiSystem
     public static void Draw(Scene scene, IUiPainter painter)
     {
         var nodes = Layout(scene, new Vector2(painter.ScreenWidth, painter.ScreenHeight));
+        var state = UiState.Of(scene.Host);
+        state.BeginDraw(scene.Host.Time.FrameCount);
         RectF? clip = null;
         foreach (var node in nodes)
         {
-            if (node.Clip is { } limit && !UiLayout.Overlaps(node.Rect, limit)) continue;
             if (node.Clip != clip)
             {
                 if (clip != null) painter.PopClip();
                 if (node.Clip is { } next) painter.PushClip(next);
                 clip = node.Clip;
             }
-            foreach (var widget in node.Object.GetComponents<Widget>())
-            {
-                if (!widget.Enabled) continue;
-                var rect = node.Rect;
-                var scale = node.Scale.Y;
-                scene.Host.SafeCall(widget, c => ((Widget)c).OnDraw(painter, rect, scale));
-            }
+            var components = node.Object.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Widget { Enabled: true, IsDestroyed: false } widget) DrawWidget(widget, node, painter, state);
         }
         if (clip != null) painter.PopClip();
     }
@@ -53,46 +51,15 @@ public static class UiSystem
         var state = UiState.Of(host);
         if (state.LastProcessedFrame == host.Time.FrameCount) return;
         state.LastProcessedFrame = host.Time.FrameCount;
-        var input = host.Input;
         var nodes = Layout(scene, UiLayout.ScreenSizeOf(host));
-        var pointer = input.MousePosition;
-        var hit = Hit(nodes, pointer);
-        var target = hit is { } h ? ControlAt(h.Node) : null;
-        state.Hovered = target;
-
-        if (input.GetMouseButtonDown(0))
-        {
-            if (target is not InputField) state.Focused?.Unfocus();
-            state.Pressed = null;
-            if (target is { Interactable: true })
-            {
-                state.Pressed = target;
-                target.PointerDown(pointer, RectOf(nodes, target));
-            }
-        }
-        else if (input.GetMouseButton(0) && state.Pressed is { } held)
-        {
-            if (FindNode(nodes, held.SceneObject) is { } node) held.PointerDrag(pointer, node.Rect);
-            else state.Pressed = null;
-        }
-        if (input.GetMouseButtonUp(0) && state.Pressed is { } released)
-        {
-            state.Pressed = null;
-            if (released == target && released.Interactable) released.PointerClick();
-        }
-
-        if (input.ScrollDelta != 0 && hit is { } wheelHit) ScrollListAt(wheelHit.Node)?.ScrollBy(input.ScrollDelta);
-
-        if (state.Focused is { } focused)
-        {
-            if (focused.SceneObject.Scene != scene || !focused.IsActiveAndEnabled) focused.Unfocus();
-            else focused.ReadKeys(input);
-            if (state.Focused != null) input.CursorCaptureWanted = false;
-        }
-
+        HandlePointer(nodes, host.Input, state);
+        HandleKeyboard(scene, host.Input, state);
         foreach (var node in nodes)
-        foreach (var control in node.Object.GetComponents<Selectable>())
-            control.ApplyTint();
+        {
+            var components = node.Object.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Selectable { IsDestroyed: false } control) control.ApplyTint(state);
+        }
     }
 
     /// <summary>The topmost widget that catches the pointer at <paramref name="point"/> (window pixels); null when none.</summary>
@@ -111,6 +78,60 @@ public static class UiSystem
     public static InputField? FocusedField(Scene scene) =>
         UiState.Of(scene.Host).Focused is { } field && field.SceneObject.Scene == scene && field.IsActiveAndEnabled ? field : null;
 
+    private static void HandlePointer(List<UiNode> nodes, VirtualInput input, UiState state)
+    {
+        var pointer = input.MousePosition;
+        var hit = Hit(nodes, pointer);
+        var target = hit is { } h ? ControlAt(h.Node) : null;
+        state.Hovered = target;
+        if (input.GetMouseButtonDown(0))
+        {
+            if (target is not InputField) state.Focused?.Unfocus();
+            state.Pressed = null;
+            if (target is { Interactable: true })
+            {
+                state.Pressed = target;
+                target.PointerDown(pointer, FindNode(nodes, target.SceneObject)?.Rect ?? default);
+            }
+        }
+        else if (input.GetMouseButton(0) && state.Pressed is { } held)
+        {
+            if (FindNode(nodes, held.SceneObject) is { } node) held.PointerDrag(pointer, node.Rect);
+            else state.Pressed = null;
+        }
+        if (input.GetMouseButtonUp(0) && state.Pressed is { } released)
+        {
+            state.Pressed = null;
+            if (released == target && released.Interactable) released.PointerClick();
+        }
+        if (input.ScrollDelta != 0 && hit is { } wheelHit) ScrollListAt(wheelHit.Node)?.ScrollBy(input.ScrollDelta);
+    }
+
+    private static void HandleKeyboard(Scene scene, VirtualInput input, UiState state)
+    {
+        if (state.Focused is not { } focused) return;
+        if (focused.SceneObject.Scene != scene || !focused.IsActiveAndEnabled) focused.Unfocus();
+        else focused.ReadKeys(input);
+        if (state.Focused == null) return;
+        // Components may have asked for the cursor since the field took focus; typing still needs it free.
+        input.CursorCaptureWanted = false;
+        input.TextEntryActive = true;
+    }
+
+    /// <summary>Draws one widget; a widget that throws is logged once per frame and the rest still draw.</summary>
+    private static void DrawWidget(Widget widget, UiNode node, IUiPainter painter, UiState state)
+    {
+        try
+        {
+            widget.OnDraw(painter, node.Rect, node.Scale.Y);
+        }
+        catch (Exception error)
+        {
+            if (state.DrawFailures.Add(widget))
+                Log.Error($"{widget.GetType().Name} on '{widget.SceneObject.Name}' failed to draw: {error}");
+        }
+    }
+
     private static List<UiNode> Layout(Scene scene, Vector2 screen)
     {
         var nodes = new List<UiNode>();
@@ -124,8 +145,9 @@ public static class UiSystem
         {
             var node = nodes[i];
             if (!node.Rect.Contains(point) || node.Clip is { } clip && !clip.Contains(point)) continue;
-            foreach (var widget in node.Object.GetComponents<Widget>())
-                if (widget.Enabled && widget.RaycastTarget) return (node, widget);
+            var components = node.Object.Components;
+            for (var c = 0; c < components.Count; c++)
+                if (components[c] is Widget { Enabled: true, IsDestroyed: false, RaycastTarget: true } widget) return (node, widget);
         }
         return null;
     }
@@ -134,8 +156,8 @@ public static class UiSystem
     {
         for (var obj = node.Object; ; obj = obj.Transform.Parent!.SceneObject)
         {
-            foreach (var control in obj.GetComponents<Selectable>())
-                if (control.Enabled) return control;
+            foreach (var component in obj.Components)
+                if (component is Selectable { Enabled: true, IsDestroyed: false } control) return control;
             if (obj == node.Canvas.SceneObject || obj.Transform.Parent == null) return null;
         }
     }
@@ -144,7 +166,7 @@ public static class UiSystem
     {
         for (var obj = node.Object; ; obj = obj.Transform.Parent!.SceneObject)
         {
-            if (obj.GetComponent<ScrollList>() is { Enabled: true } list) return list;
+            if (UiLookup.EnabledScrollListOf(obj) is { } list) return list;
             if (obj == node.Canvas.SceneObject || obj.Transform.Parent == null) return null;
         }
     }
@@ -155,7 +177,4 @@ public static class UiSystem
             if (node.Object == obj) return node;
         return null;
     }
-
-    private static RectF RectOf(List<UiNode> nodes, Selectable control) =>
-        FindNode(nodes, control.SceneObject)?.Rect ?? default;
 }

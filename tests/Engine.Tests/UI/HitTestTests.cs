@@ -63,7 +63,7 @@ public sealed class HitTestTests : IDisposable
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         var cover = ui.Add<Panel>("cover", Vector2.Zero, new Vector2(100, 100));
-        cover.Color = Rendering.Color.Clear;
+        cover.Color = Emberloft.Engine.Rendering.Color.Clear;
 
         ui.Click(new Vector2(50, 50));
         Assert.Equal(0, clicks);

@@ -83,15 +83,18 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void TheCursorIsFreedWhileFocusedAndTheGamesWishComesBackAfter()
+    public void WhileFocusedTheCursorIsFreeAndKeysTypeAndAfterwardsTheGameGetsThemBack()
     {
         Assert.True(ui.Input.CursorCaptureWanted);
+        Assert.False(ui.Input.TextEntryActive);
         field.Focus();
         Assert.False(ui.Input.CursorCaptureWanted);
+        Assert.True(ui.Input.TextEntryActive);
         ui.Frame(i => i.CursorCaptureWanted = true); // a game component asking for capture meanwhile
         Assert.False(ui.Input.CursorCaptureWanted);
         field.Unfocus();
         Assert.True(ui.Input.CursorCaptureWanted);
+        Assert.False(ui.Input.TextEntryActive);
     }
 
     [Fact]

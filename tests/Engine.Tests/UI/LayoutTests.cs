@@ -119,4 +119,30 @@ public sealed class LayoutTests : IDisposable
         panel.Show();
         Assert.Equal(2, ui.Draw().Calls.Count);
     }
+
+    [Fact]
+    public void AWidgetThatFailsToDrawIsLoggedAndTheOthersStillDraw()
+    {
+        ui.Add<Broken>("broken", Vector2.Zero, new Vector2(10, 10));
+        ui.Add<Panel>("after", Vector2.Zero, new Vector2(10, 10));
+        using var log = Emberloft.Engine.Core.Log.Capture();
+        Assert.Single(ui.Draw().Calls);
+        Assert.True(log.Contains("Broken on 'broken' failed to draw"));
+    }
+
+    [Fact]
+    public void ACanvasInsideACanvasIsAPlainContainer()
+    {
+        var inner = ui.Add<Canvas>("inner", new Vector2(100, 50), new Vector2(200, 100));
+        inner.SortOrder = -10;
+        var panel = ui.Add<Panel>("panel", Vector2.Zero, new Vector2(10, 10), inner);
+        Assert.Equal(new RectF(100, 50, 10, 10), panel.ScreenRect);
+        Assert.Single(ui.Draw().Calls);
+    }
+
+    private sealed class Broken : Widget
+    {
+        protected internal override void OnDraw(IUiPainter painter, RectF rect, float scale) =>
+            throw new InvalidOperationException("no paint");
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberloft.Engine.Core;
 using Emberloft.Engine.UI;
 
 namespace Emberloft.Engine.Tests.UI;
@@ -97,5 +98,29 @@ public sealed class ToggleTests : IDisposable
         toggles[1].Click();
         Assert.True(toggles[2].IsOn);
         Assert.False(toggles[1].IsOn);
+    }
+
+    [Fact]
+    public void ACopiedPanelOfToggleTabsGetsItsOwnGroup()
+    {
+        var template = SceneObject.CreateTemplate("tabs");
+        var templateGroup = template.AddComponent<ToggleGroup>();
+        foreach (var name in new[] { "news", "blocks" })
+        {
+            var tab = SceneObject.CreateTemplate(name);
+            tab.Transform.SetParent(template.Transform);
+            tab.AddComponent<Toggle>().Group = templateGroup;
+        }
+
+        var copy = ui.Scene.Instantiate(template);
+        var copyGroup = copy.GetComponent<ToggleGroup>()!;
+        var copyTabs = copy.GetComponentsInChildren<Toggle>().ToArray();
+        Assert.All(copyTabs, t => Assert.Same(copyGroup, t.Group));
+        Assert.Equal(copyTabs, copyGroup.Toggles);
+
+        copyTabs[0].IsOn = true;
+        copyTabs[1].IsOn = true;
+        Assert.False(copyTabs[0].IsOn);
+        Assert.All(templateGroup.Toggles, t => Assert.False(t.IsOn));
     }
 }
