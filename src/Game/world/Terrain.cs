@@ -1,14 +1,15 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
+using Emberloft.Engine.Physics;
 using ZkVoxel;
 
 namespace Emberloft.Game.world;
 
 /// <summary>
 /// Turns ray hits on chunk colliders into block positions and reads or writes the blocks there. All user-driven
-/// writes from outside the world come through here and never touch the bottom layer (y = 0). A hit is given by
-/// its point, its normal and the object of the collider that was hit. Main thread only.
+/// writes from outside the world come through here and never touch the bottom layer (y = 0). Hits on colliders
+/// that belong to no chunk give nothing (or false). Main thread only.
 /// </summary>
 public static class Terrain
 {
@@ -34,27 +35,27 @@ public static class Terrain
     }
 
     /// <summary>The cell whose face was hit, or with <paramref name="adjacent"/> the cell on the outer side of that face.</summary>
-    public static WorldPos GetBlockPos(Vector3 point, Vector3 normal, bool adjacent) =>
+    public static WorldPos GetBlockPos(RaycastHit hit, bool adjacent) =>
         GetBlockPos(new Vector3(
-            MoveWithinBlock(point.X, normal.X, adjacent),
-            MoveWithinBlock(point.Y, normal.Y, adjacent),
-            MoveWithinBlock(point.Z, normal.Z, adjacent)));
+            MoveWithinBlock(hit.Point.X, hit.Normal.X, adjacent),
+            MoveWithinBlock(hit.Point.Y, hit.Normal.Y, adjacent),
+            MoveWithinBlock(hit.Point.Z, hit.Normal.Z, adjacent)));
 
     /// <summary>The block at the hit, found through the chunk on the hit object or below it; null when there is none.</summary>
-    public static Block? GetBlock(Vector3 point, Vector3 normal, SceneObject? hitObject, bool adjacent)
+    public static Block? GetBlock(RaycastHit hit, bool adjacent)
     {
-        var world = hitObject?.GetComponentInChildren<Chunk>()?.world;
+        var world = HitObject(hit)?.GetComponentInChildren<Chunk>()?.world;
         if (world == null) return null;
-        var pos = GetBlockPos(point, normal, adjacent);
+        var pos = GetBlockPos(hit, adjacent);
         return world.GetBlock(pos.x, pos.y, pos.z);
     }
 
     /// <summary>World-driven write at the hit, only when the hit object itself carries a chunk. True when written.</summary>
-    public static bool SetBlock(Vector3 point, Vector3 normal, SceneObject? hitObject, Block? block, bool adjacent)
+    public static bool SetBlock(RaycastHit hit, Block? block, bool adjacent)
     {
-        var world = hitObject?.GetComponent<Chunk>()?.world;
+        var world = HitObject(hit)?.GetComponent<Chunk>()?.world;
         if (world == null) return false;
-        var pos = GetBlockPos(point, normal, adjacent);
+        var pos = GetBlockPos(hit, adjacent);
         world.SetBlock(pos.x, pos.y, pos.z, block);
         return true;
     }
@@ -63,11 +64,11 @@ public static class Terrain
     /// The user's write at the hit, through the chunk on the hit object or above it. False when no chunk was hit;
     /// true otherwise, also when the cell is on the bottom layer and nothing changed.
     /// </summary>
-    public static bool SetBlockFromUser(Vector3 point, Vector3 normal, SceneObject? hitObject, Block? block, bool adjacent)
+    public static bool SetBlockFromUser(RaycastHit hit, Block? block, bool adjacent)
     {
-        var world = FindChunkAbove(hitObject)?.world;
+        var world = FindChunkAbove(HitObject(hit))?.world;
         if (world == null) return false;
-        var pos = GetBlockPos(point, normal, adjacent);
+        var pos = GetBlockPos(hit, adjacent);
         if (pos.y >= 1) world.SetBlockFromUser(pos.x, pos.y, pos.z, block);
         return true;
     }
@@ -110,6 +111,8 @@ public static class Terrain
             if (FireFactory != null) SetBlockFromUser(n, chunk, FireFactory(block), false);
         }
     }
+
+    private static SceneObject? HitObject(RaycastHit hit) => hit.Collider?.SceneObject;
 
     // The no-walk collider sits on a child of the chunk's object, so user edits look upwards too.
     private static Chunk? FindChunkAbove(SceneObject? hitObject)
