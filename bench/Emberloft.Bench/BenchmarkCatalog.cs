@@ -5,5 +5,7 @@ public static class BenchmarkCatalog
 {
     public static IReadOnlyList<BenchmarkSuite> All { get; } =
     [
+        UiBenchmarks.Suite,
+        World.WorldBenchmarks.Suite,
     ];
 }
