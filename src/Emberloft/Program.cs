@@ -102,6 +102,7 @@ public static class Program
         var screenshots = new ScreenshotSchedule(options.Screenshots, host.Renderer, frames);
         screenshots.QueueFor(1);
         host.Run(frames, frame => screenshots.QueueFor(frame + 1));
+        Log.Info($"Emberloft quit after {host.Time.FrameCount} frames.");
         screenshots.WarnAboutMissed(host.Time.FrameCount);
         return 0;
     }

@@ -74,6 +74,27 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.Contains("demo", output);
     }
 
+    [SkippableTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void ATerminationSignalQuitsTheGameCleanly(string signal)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent with kill(1)");
+        var data = Path.Combine(folder, "data");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var argument in new[] { ExecutablePath(), "--headless", "--data-dir", data }) start.ArgumentList.Add(argument);
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        var log = Path.Combine(data, "emberloft.log");
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(log) && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
+        Thread.Sleep(500);
+        Process.Start("kill", ["-" + signal, game.Id.ToString()])!.WaitForExit();
+        Assert.True(game.WaitForExit(30_000), "the game kept running after the signal");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains("Emberloft quit after", errors.Result);
+    }
+
     [Fact]
     public void AScriptWithABadLineStopsTheRunBeforeItStarts()
     {
