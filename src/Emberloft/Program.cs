@@ -88,6 +88,7 @@ public static class Program
         host.Time.TimeScale = options.TimeScale;
         DemoScene.Register(host.Scenes);
         WorldDemoScene.Register(host.Scenes);
+        GameScene.Register(host.Scenes);
         var sceneName = options.Scene ?? DefaultScene;
         if (!host.Scenes.IsRegistered(sceneName))
         {
