@@ -6,5 +6,6 @@ public static class BenchmarkCatalog
     public static IReadOnlyList<BenchmarkSuite> All { get; } =
     [
         UiBenchmarks.Suite,
+        SoundBenchmarks.Suite,
     ];
 }
