@@ -18,7 +18,10 @@ public sealed class AudioManager : Component
     public AudioSource? m_PitchAudioSource;
     public AudioSource[] m_AudioSourcePool = [];
 
-    /// <summary>One flag per pool source; a source marked paused is never taken for another sound.</summary>
+    /// <summary>
+    /// One flag per pool source, set by whoever pauses that source and cleared when it is played or stopped here; a
+    /// source marked paused is never taken for another sound, so it can be resumed later.
+    /// </summary>
     public bool[] m_AudioPaused = [];
 
     /// <summary>Kept for pitch effects; this game plays everything at pitch 1.</summary>
@@ -26,9 +29,6 @@ public sealed class AudioManager : Component
 
     /// <summary>The scene's audio manager, set when it is created; null when the scene has none.</summary>
     public static AudioManager? Manager { get; private set; }
-
-    /// <summary>True once the pool exists (at start, or at the first sound if that comes sooner).</summary>
-    public bool HasPool => m_AudioSourcePool.Length > 0 || MAX_AUDIO_SOURCES <= 0;
 
     /// <summary>Plays <paramref name="clip"/> once on the first free, unpaused pool source; dropped when there is none.</summary>
     public void PlaySound(AudioClip? clip)
@@ -59,7 +59,7 @@ public sealed class AudioManager : Component
             return;
         }
         EnsurePool();
-        var index = Array.FindIndex(m_AudioSourcePool, s => ReferenceEquals(s.Clip, clip));
+        var index = SourceHolding(clip);
         if (index < 0) index = FirstFreeSource();
         if (index >= 0)
         {
@@ -104,7 +104,7 @@ public sealed class AudioManager : Component
     // before this component has started) must not be lost, so the first sound builds it too.
     private void EnsurePool()
     {
-        if (HasPool) return;
+        if (m_AudioSourcePool.Length > 0 || MAX_AUDIO_SOURCES <= 0) return;
         FindPlainSources();
         m_AudioSourcePool = new AudioSource[MAX_AUDIO_SOURCES];
         m_AudioPaused = new bool[MAX_AUDIO_SOURCES];
@@ -122,6 +122,13 @@ public sealed class AudioManager : Component
         var existing = SceneObject.GetComponents<AudioSource>().ToArray();
         m_AudioSource ??= existing.ElementAtOrDefault(0);
         m_PitchAudioSource ??= existing.ElementAtOrDefault(1);
+    }
+
+    private int SourceHolding(AudioClip clip)
+    {
+        for (var i = 0; i < m_AudioSourcePool.Length; i++)
+            if (ReferenceEquals(m_AudioSourcePool[i].Clip, clip)) return i;
+        return -1;
     }
 
     private int FirstFreeSource()
