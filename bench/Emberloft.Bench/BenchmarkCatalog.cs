@@ -5,6 +5,10 @@ public static class BenchmarkCatalog
 {
     public static IReadOnlyList<BenchmarkSuite> All { get; } =
     [
+        UiBenchmarks.Suite,
+        World.WorldBenchmarks.Suite,
+        Rendering.RenderingBenchmarks.Suite,
+        SoundBenchmarks.Suite,
         Physics.PhysicsBenchmarks.Suite,
     ];
 }

@@ -1,6 +1,14 @@
 namespace Emberloft.Engine.Audio;
 
-// Placeholder shape: the audio work fills this in (clip upload, voices, master volume).
+/// <summary>Where sound goes: a device (<see cref="RaylibAudioBackend"/>) or nowhere (<see cref="SilentAudioBackend"/>).</summary>
 public interface IAudioBackend : IDisposable
 {
+    /// <summary>True when sound reaches a device.</summary>
+    bool IsAudible { get; }
+
+    /// <summary>The listener's volume over every voice, 0 to 1.</summary>
+    void SetMasterVolume(float volume);
+
+    /// <summary>Prepares a voice for the clip; it makes no sound until <see cref="IAudioVoice.Play"/>.</summary>
+    IAudioVoice CreateVoice(AudioClip clip);
 }

@@ -33,6 +33,7 @@ public sealed partial class EngineHost : IDisposable
         Resources = new ResourceStore(options.ResourceFolder ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Resources"));
         Templates = new TemplateRegistry();
         Input = new VirtualInput();
+        InputBindings.Desktop.DeclareToggles(Input);
         InputSource = options.InputSource ?? new NoInputSource();
         Physics = new PhysicsWorld();
         Renderer = options.Renderer ?? new NullRenderBackend();
@@ -76,11 +77,14 @@ public sealed partial class EngineHost : IDisposable
     {
         failedThisFrame.Clear();
         Time.BeginFrame(deltaSeconds);
+        Input.BeginFrame();
         InputSource.Poll(Input, Time.FrameCount, Time.UnscaledDeltaTime);
+        Input.EndFrame();
         RunFixedSteps();
         ForEachComponent(static c => c.Update());
         Routines.ResumeFrameWaiters();
         ForEachComponent(static c => c.LateUpdate());
+        Audio.Update(Time.UnscaledDeltaTime);
         Renderer.Render(this);
         Routines.ResumeEndOfFrameWaiters();
         FlushDestroys();

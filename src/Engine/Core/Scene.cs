@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberloft.Engine.Rendering;
 
 namespace Emberloft.Engine.Core;
 
@@ -15,6 +16,9 @@ public sealed class Scene
 
     public EngineHost Host { get; }
     public string Name { get; }
+
+    /// <summary>Fog and ambient light of this scene.</summary>
+    public RenderSettings RenderSettings { get; } = new();
 
     /// <summary>Every live object of the scene, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;

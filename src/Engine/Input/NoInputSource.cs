@@ -3,5 +3,5 @@ namespace Emberloft.Engine.Input;
 /// <summary>Presses nothing: the default of a headless host.</summary>
 public sealed class NoInputSource : IInputSource
 {
-    public void Poll(VirtualInput input, long frame, float deltaSeconds) => input.BeginFrame();
+    public void Poll(VirtualInput input, long frame, float deltaSeconds) { }
 }

@@ -4,24 +4,41 @@ using System.Text;
 namespace Emberloft.Engine.Input;
 
 /// <summary>
-/// The virtual joystick: axes and buttons by name, the mouse, the Escape key and typed text. Input sources write
-/// into it at the start of every frame (<see cref="BeginFrame"/>, then the setters); the game reads it.
-/// A toggle button flips on each press and reports down when it turns on and up when it turns off;
-/// code may switch it with <see cref="SetToggle"/>, which takes effect on the next frame.
+/// The virtual joystick: axes and buttons by name, the mouse, the Escape key and typed text.
+/// <para>
+/// Each frame the host calls <see cref="BeginFrame"/>, lets the input sources report what their controls hold
+/// (<see cref="SetButton"/>, <see cref="SetAxis"/>, <see cref="SetMouseButton"/>, ...), then calls
+/// <see cref="EndFrame"/>, which turns the reports into held / went-down / went-up once for the whole frame.
+/// Several controls may report one button: it is held when any of them holds it. A button nobody reports is
+/// released; an axis nobody reports is 0. Reports made after <see cref="EndFrame"/> (an on-screen button
+/// clicked during a component's step) count for the next frame.
+/// </para>
+/// <para>
+/// A toggle button flips on each press and reports down when it turns on and up when it turns off; code may
+/// switch it with <see cref="SetToggle"/>, which reports down or up on the next frame.
+/// </para>
 /// </summary>
 public sealed class VirtualInput
 {
     private readonly Dictionary<string, ButtonState> buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> axisReports = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> lateAxisReports = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> pendingToggles = new(StringComparer.Ordinal);
     private readonly HashSet<string> toggles = new(StringComparer.Ordinal);
-    private readonly bool[] mouseHeld = new bool[3];
-    private readonly bool[] mousePrevious = new bool[3];
+    private readonly MouseButtonState[] mouse = [new(), new(), new()];
     private readonly StringBuilder typed = new();
+    private bool collecting;
 
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 MousePosition { get; set; }
+
+    /// <summary>Wheel movement of this frame; positive away from the user. Reports add up.</summary>
     public float ScrollDelta { get; set; }
+
+    /// <summary>The Escape key (the phone's back key) went down this frame.</summary>
     public bool EscapePressed { get; set; }
+
     public bool BackspacePressed { get; set; }
     public bool EnterPressed { get; set; }
 
@@ -30,6 +47,12 @@ public sealed class VirtualInput
 
     /// <summary>Whether the game wants the mouse captured for looking; UI panels and text fields clear it.</summary>
     public bool CursorCaptureWanted { get; set; } = true;
+
+    /// <summary>
+    /// Set by the interface while a text field has keyboard focus: the keyboard then types and no longer drives
+    /// buttons or axes (Escape, Backspace and Enter still report).
+    /// </summary>
+    public bool TextEntryActive { get; set; }
 
     /// <summary>Declares a toggle button; presses then flip it instead of holding it.</summary>
     public void MakeToggle(string name) => toggles.Add(name);
@@ -40,21 +63,28 @@ public sealed class VirtualInput
     public void SetToggle(string name, bool on)
     {
         toggles.Add(name);
+        State(name);
         pendingToggles[name] = on;
     }
 
-    /// <summary>Clears the edges of the last frame and applies toggles switched from code. Sources call it first.</summary>
+    /// <summary>Opens this frame's reports and clears last frame's one-frame values. The host calls it before polling.</summary>
     public void BeginFrame()
     {
+        if (collecting) return;
+        collecting = true;
         foreach (var state in buttons.Values)
         {
-            state.Down = false;
-            state.Up = false;
-            state.PressedThisFrame = false;
+            state.ReportedHeld = state.LateReportedHeld;
+            state.LateReportedHeld = false;
         }
-        foreach (var (name, on) in pendingToggles) ApplyToggle(State(name), on);
-        pendingToggles.Clear();
-        Array.Copy(mouseHeld, mousePrevious, mouseHeld.Length);
+        axisReports.Clear();
+        foreach (var (name, value) in lateAxisReports) axisReports[name] = value;
+        lateAxisReports.Clear();
+        foreach (var state in mouse)
+        {
+            state.Reported = state.LateReported;
+            state.LateReported = false;
+        }
         ScrollDelta = 0;
         EscapePressed = false;
         BackspacePressed = false;
@@ -62,82 +92,84 @@ public sealed class VirtualInput
         typed.Clear();
     }
 
+    /// <summary>Turns this frame's reports into held, down and up. The host calls it after polling.</summary>
+    public void EndFrame()
+    {
+        BeginFrame();
+        collecting = false;
+        foreach (var (name, state) in buttons)
+        {
+            var pressed = state.ReportedHeld && !state.PhysicalHeld;
+            state.PhysicalHeld = state.ReportedHeld;
+            var wasHeld = state.Held;
+            if (toggles.Contains(name))
+            {
+                if (pendingToggles.Remove(name, out var on)) state.Held = on;
+                if (pressed) state.Held = !state.Held;
+            }
+            else
+            {
+                state.Held = state.PhysicalHeld;
+            }
+            state.Down = state.Held && !wasHeld;
+            state.Up = !state.Held && wasHeld;
+        }
+        axes.Clear();
+        foreach (var (name, value) in axisReports) axes[name] = value;
+        foreach (var state in mouse)
+        {
+            state.Previous = state.Held;
+            state.Held = state.Reported;
+        }
+    }
+
     /// <summary>
-    /// Reports whether a physical control bound to <paramref name="name"/> is held now. Several controls may
-    /// report the same button in one frame; it counts as held when any of them is.
+    /// Reports whether a control bound to <paramref name="name"/> is held this frame. Several controls may report
+    /// the same button; it counts as held when any of them is. Only holding matters: a report of false changes nothing.
     /// </summary>
     public void SetButton(string name, bool held)
     {
         var state = State(name);
-        if (toggles.Contains(name))
-        {
-            if (held && !state.PhysicalHeld && !state.PressedThisFrame)
-            {
-                state.PressedThisFrame = true;
-                ApplyToggle(state, !state.Held);
-            }
-            state.PhysicalHeld = held || state.PressedThisFrame && state.PhysicalHeld;
-            return;
-        }
-        if (held)
-        {
-            if (!state.Held) state.Down = true;
-            state.Held = true;
-            state.PressedThisFrame = true;
-        }
-        else if (!state.PressedThisFrame && state.Held)
-        {
-            state.Held = false;
-            state.Up = true;
-        }
+        if (!held) return;
+        if (collecting) state.ReportedHeld = true;
+        else state.LateReportedHeld = true;
     }
 
-    /// <summary>Presses and releases a button within this frame (an on-screen button click).</summary>
-    public void Tap(string name)
-    {
-        SetButton(name, true);
-        var state = State(name);
-        if (!toggles.Contains(name)) state.ReleaseNextFrame = true;
-    }
+    /// <summary>Holds a button for one frame: down on that frame, up on the next (an on-screen button click).</summary>
+    public void Tap(string name) => SetButton(name, true);
 
     public bool GetButton(string name) => buttons.TryGetValue(name, out var s) && s.Held;
     public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var s) && s.Down;
     public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var s) && s.Up;
 
-    public void SetAxis(string name, float value) => axes[name] = System.Math.Clamp(value, -1e6f, 1e6f);
+    /// <summary>Reports an axis value for this frame; of several reports the one farthest from 0 wins.</summary>
+    public void SetAxis(string name, float value)
+    {
+        if (float.IsNaN(value)) return;
+        value = System.Math.Clamp(value, -1e6f, 1e6f);
+        var reports = collecting ? axisReports : lateAxisReports;
+        if (!reports.TryGetValue(name, out var current) || MathF.Abs(value) > MathF.Abs(current)) reports[name] = value;
+    }
 
     public float GetAxis(string name) => axes.GetValueOrDefault(name);
 
+    /// <summary>Reports a mouse button (0 left, 1 right, 2 middle) held this frame.</summary>
     public void SetMouseButton(int button, bool held)
     {
-        if ((uint)button < mouseHeld.Length) mouseHeld[button] = held;
+        if ((uint)button >= mouse.Length || !held) return;
+        if (collecting) mouse[button].Reported = true;
+        else mouse[button].LateReported = true;
     }
 
-    public bool GetMouseButton(int button) => (uint)button < mouseHeld.Length && mouseHeld[button];
-    public bool GetMouseButtonDown(int button) => (uint)button < mouseHeld.Length && mouseHeld[button] && !mousePrevious[button];
-    public bool GetMouseButtonUp(int button) => (uint)button < mouseHeld.Length && !mouseHeld[button] && mousePrevious[button];
+    public bool GetMouseButton(int button) => (uint)button < mouse.Length && mouse[button].Held;
+
+    public bool GetMouseButtonDown(int button) =>
+        (uint)button < mouse.Length && mouse[button].Held && !mouse[button].Previous;
+
+    public bool GetMouseButtonUp(int button) =>
+        (uint)button < mouse.Length && !mouse[button].Held && mouse[button].Previous;
 
     public void AddTypedText(string text) => typed.Append(text);
-
-    /// <summary>Releases buttons tapped last frame; sources call it after <see cref="BeginFrame"/> when they report nothing for them.</summary>
-    public void ReleaseTapped()
-    {
-        foreach (var state in buttons.Values)
-        {
-            if (!state.ReleaseNextFrame || state.PressedThisFrame) continue;
-            state.ReleaseNextFrame = false;
-            state.Held = false;
-            state.Up = true;
-        }
-    }
-
-    private static void ApplyToggle(ButtonState state, bool on)
-    {
-        if (state.Held == on) return;
-        state.Held = on;
-        if (on) state.Down = true;
-        else state.Up = true;
-    }
 
     private ButtonState State(string name)
     {
@@ -147,6 +179,11 @@ public sealed class VirtualInput
 
     private sealed class ButtonState
     {
-        public bool Held, Down, Up, PressedThisFrame, PhysicalHeld, ReleaseNextFrame;
+        public bool ReportedHeld, LateReportedHeld, PhysicalHeld, Held, Down, Up;
+    }
+
+    private sealed class MouseButtonState
+    {
+        public bool Reported, LateReported, Held, Previous;
     }
 }

@@ -50,6 +50,7 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>One texture coordinate per vertex; (0, 0) is the bottom left of the texture and v grows upwards.</summary>
     public Vector2[] UV
     {
         get => uv;
@@ -98,8 +99,8 @@ public sealed class Mesh
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            // Clockwise winding seen from the front: (b − a) × (c − a) points away from the viewer, so flip it.
-            var faceNormal = Vector3.Cross(vertices[c] - vertices[a], vertices[b] - vertices[a]);
+            // With +z forward and clockwise front faces, (b − a) × (c − a) points out of the front face.
+            var faceNormal = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             result[a] += faceNormal;
             result[b] += faceNormal;
             result[c] += faceNormal;

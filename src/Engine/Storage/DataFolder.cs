@@ -15,9 +15,27 @@ public sealed class DataFolder
 
     public string Path { get; }
 
-    /// <summary>Full path of a file or folder under the data folder, given with '/' separators.</summary>
-    public string PathOf(string relative) =>
-        System.IO.Path.Combine(Path, relative.Replace('/', System.IO.Path.DirectorySeparatorChar));
+    /// <summary>
+    /// Full path of a file or folder under the data folder, given with '/' separators ("voxelGameSaves/world2").
+    /// Rooted paths and ".." segments are refused with <see cref="ArgumentException"/>, because parts of such
+    /// names can come from downloaded documents.
+    /// </summary>
+    public string PathOf(string relative) => ResourcePath.Under(Path, ResourcePath.Require(relative, "Data file"));
+
+    /// <summary>Creates the folder under the data folder if needed and returns its full path.</summary>
+    public string EnsureFolder(string relative)
+    {
+        var folder = PathOf(relative);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    public bool FileExists(string relative) => File.Exists(PathOf(relative));
+
+    /// <summary>Writes a file under the data folder atomically (see <see cref="AtomicFile"/>).</summary>
+    public void WriteAllBytes(string relative, ReadOnlySpan<byte> bytes) => AtomicFile.WriteAllBytes(PathOf(relative), bytes);
+
+    public byte[] ReadAllBytes(string relative) => File.ReadAllBytes(PathOf(relative));
 
     public static string Resolve()
     {

@@ -211,7 +211,7 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void DegenerateTrianglesEmptyAndDestroyedMeshesAreNeverHit()
     {
-        var degenerate = new Rendering.Mesh();
+        var degenerate = new Emberloft.Engine.Rendering.Mesh();
         degenerate.Set([new(2f, -1f, 0f), new(2f, 1f, 0f), new(2f, 0f, 0f), new(float.NaN, 0f, 0f)], [0, 1, 2, 0, 1, 1, 3, 0, 1]);
         fixture.AddChunk([], name: "empty");
         var collider = fixture.AddChunk([], name: "degenerate");

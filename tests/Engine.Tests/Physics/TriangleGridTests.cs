@@ -34,7 +34,7 @@ public sealed class TriangleGridTests : IDisposable
 
     private static float Next(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 
-    private static float? BruteForce(Rendering.Mesh mesh, Vector3 offset, Vector3 origin, Vector3 direction)
+    private static float? BruteForce(Emberloft.Engine.Rendering.Mesh mesh, Vector3 offset, Vector3 origin, Vector3 direction)
     {
         float? best = null;
         var ray = new WatertightRay(origin, direction);

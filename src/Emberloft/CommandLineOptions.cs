@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace Emberloft;
+
+/// <summary>The executable's command line, parsed; <see cref="Parse"/> throws <see cref="FormatException"/> on bad input.</summary>
+public sealed class CommandLineOptions
+{
+    public const string Usage = """
+        Usage: Emberloft [options]
+
+          --data-dir DIR            keep saves, preferences and the log in DIR
+          --headless                run without a window (nothing is drawn)
+          --frames N                quit after N frames
+          --script FILE             drive the game with a scripted input timeline
+          --screenshot FRAME FILE   save frame FRAME (counted from 1) as a PNG; may be repeated
+          --scene NAME              start in scene NAME
+          --no-vsync                do not wait for the display between frames
+          --time-scale X            run game time X times as fast (1 is normal)
+          --help                    show this text
+        """;
+
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public long? Frames { get; private set; }
+    public string? ScriptFile { get; private set; }
+    public List<(long Frame, string Path)> Screenshots { get; } = new();
+    public string? Scene { get; private set; }
+    public bool VSync { get; private set; } = true;
+    public float TimeScale { get; private set; } = 1f;
+    public bool Help { get; private set; }
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Next() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{arg} needs a value.");
+            switch (arg)
+            {
+                case "--data-dir": options.DataDir = Next(); break;
+                case "--headless": options.Headless = true; break;
+                case "--frames": options.Frames = PositiveCount(arg, Next()); break;
+                case "--script": options.ScriptFile = Next(); break;
+                case "--screenshot":
+                    var frame = PositiveCount(arg, Next());
+                    options.Screenshots.Add((frame, Next()));
+                    break;
+                case "--scene": options.Scene = Next(); break;
+                case "--no-vsync": options.VSync = false; break;
+                case "--time-scale": options.TimeScale = NonNegative(arg, Next()); break;
+                case "--help" or "-h": options.Help = true; break;
+                default: throw new FormatException($"Unknown option '{arg}'.");
+            }
+        }
+        return options;
+    }
+
+    private static long PositiveCount(string option, string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
+            ? value
+            : throw new FormatException($"{option} needs a whole number above 0, not '{text}'.");
+
+    private static float NonNegative(string option, string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0 && float.IsFinite(value)
+            ? value
+            : throw new FormatException($"{option} needs a number of 0 or more, not '{text}'.");
+}

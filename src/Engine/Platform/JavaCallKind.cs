@@ -1,0 +1,8 @@
+namespace Emberloft.Engine.Platform;
+
+public enum JavaCallKind
+{
+    Static,
+    Instance,
+    Constructor
+}

@@ -1,0 +1,159 @@
+using Emberloft.Engine.Core;
+using Emberloft.Engine.UI;
+using RL = Raylib_cs;
+
+namespace Emberloft.Engine.Rendering;
+
+/// <summary>
+/// The window and everything drawn in it, with raylib on OpenGL 3.3. Each frame: every enabled camera of the
+/// active scene (cameras with a target texture first, then screen cameras, each by depth), then the UI pass,
+/// then any screenshot asked for, then the frame is shown. Created, used and disposed on the main thread.
+/// </summary>
+public sealed partial class RaylibRenderBackend : IRenderBackend
+{
+    private readonly RaylibLitShader shader;
+    private readonly RaylibFontAtlas font;
+    private readonly RaylibUiPainter painter;
+    private readonly RaylibResourceTable<Mesh, RaylibGpuMesh> meshes = new(static m => m.BackendHandle = null);
+    private readonly RaylibResourceTable<Texture2D, RaylibGpuTexture> textures = new(static t => t.BackendHandle = null);
+    private readonly RaylibResourceTable<RenderTexture, RaylibGpuTarget> targets = new(static t => t.BackendHandle = null);
+    private readonly List<string> pendingScreenshots = new();
+    private static bool windowOpened;
+    private RL.Material material;
+    private bool disposed;
+
+    /// <summary>
+    /// Opens the window; throws when no window can be opened (no display) or when this process already opened
+    /// one: raylib keeps the GL entry points of its first window, which go stale once that window closes.
+    /// </summary>
+    private bool windowWasFocused;
+
+    public RaylibRenderBackend(RaylibWindowOptions? options = null)
+    {
+        options ??= new RaylibWindowOptions();
+        if (windowOpened) throw new InvalidOperationException("This process has already opened its one window.");
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        var flags = RL.ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
+        RL.Raylib.SetConfigFlags(flags);
+        RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.Raylib.IsWindowReady())
+            throw new InvalidOperationException("No window could be opened (is there a display?).");
+        windowOpened = true;
+        // Escape is the game's back key, not a way to close the window.
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        shader = new RaylibLitShader();
+        material = RL.Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        font = new RaylibFontAtlas();
+        painter = new RaylibUiPainter(this, font);
+    }
+
+    public bool CloseRequested => RL.Raylib.WindowShouldClose();
+    public int ScreenWidth => RL.Raylib.GetScreenWidth();
+    public int ScreenHeight => RL.Raylib.GetScreenHeight();
+
+    /// <summary>The UI pass, drawn over the screen cameras every frame.</summary>
+    public IUiPainter Painter => painter;
+
+    /// <summary>Draws the UI of a scene over the cameras once per frame; the widgets (<see cref="UiSystem.Draw"/>) unless replaced.</summary>
+    public Action<Scene, IUiPainter> UiPass { get; set; } = UiSystem.Draw;
+
+    public void Render(EngineHost host)
+    {
+        var scene = host.Scene;
+        ReleaseUnused();
+        var lighting = SceneLighting.Collect(scene);
+        var cameras = Camera.InRenderOrder(scene);
+        foreach (var camera in cameras)
+            if (camera.TargetTexture != null) DrawIntoTarget(scene, camera, lighting);
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(RL.Color.Black);
+        foreach (var camera in cameras)
+            if (camera.TargetTexture == null) DrawCamera(scene, camera, lighting);
+        try
+        {
+            UiPass(scene, painter);
+        }
+        catch (Exception error)
+        {
+            Log.Error($"The UI pass failed: {error}");
+        }
+        painter.EndPass();
+        WritePendingScreenshots();
+        RL.Raylib.EndDrawing();
+        ReportWindowState(host);
+    }
+
+    // A display without a window manager (a virtual one) may never report focus, so focus is only followed
+    // once the window has had it at least once.
+    private void ReportWindowState(EngineHost host)
+    {
+        var focused = RL.Raylib.IsWindowFocused();
+        windowWasFocused |= focused;
+        if (windowWasFocused) host.SetFocus(focused);
+        host.SetPaused(RL.Raylib.IsWindowMinimized());
+    }
+
+    public void RenderCamera(EngineHost host, Camera camera)
+    {
+        if (camera.TargetTexture == null) return;
+        DrawIntoTarget(host.Scene, camera, SceneLighting.Collect(host.Scene));
+    }
+
+    public void SaveScreenshot(string path) => pendingScreenshots.Add(path);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        meshes.DisposeAll();
+        textures.DisposeAll();
+        targets.DisposeAll();
+        font.Dispose();
+        shader.Dispose();
+        RL.Raylib.CloseWindow();
+    }
+
+    internal RL.Texture2D TextureFor(Texture2D texture)
+    {
+        if (texture.BackendHandle is RaylibGpuTexture gpu)
+        {
+            gpu.Refresh(texture);
+            return gpu.Texture;
+        }
+        gpu = RaylibGpuTexture.Upload(texture);
+        texture.BackendHandle = gpu;
+        textures.Add(texture, gpu);
+        return gpu.Texture;
+    }
+
+    internal RL.RenderTexture2D TargetFor(RenderTexture texture)
+    {
+        if (texture.BackendHandle is RaylibGpuTarget gpu) return gpu.Target;
+        gpu = RaylibGpuTarget.Create(texture);
+        texture.BackendHandle = gpu;
+        targets.Add(texture, gpu);
+        return gpu.Target;
+    }
+
+    /// <summary>The GPU copy of a mesh, uploaded again whenever the mesh's version moved on.</summary>
+    internal RaylibGpuMesh MeshFor(Mesh mesh)
+    {
+        if (mesh.BackendHandle is not RaylibGpuMesh gpu)
+        {
+            gpu = new RaylibGpuMesh();
+            mesh.BackendHandle = gpu;
+            meshes.Add(mesh, gpu);
+        }
+        if (gpu.Version != mesh.Version) gpu.Upload(mesh);
+        return gpu;
+    }
+
+    private void ReleaseUnused()
+    {
+        meshes.Sweep(static m => m.IsDestroyed);
+        textures.Sweep(static _ => false);
+        targets.Sweep(static _ => false);
+    }
+}

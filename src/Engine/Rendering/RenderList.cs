@@ -1,0 +1,56 @@
+using System.Numerics;
+using Emberloft.Engine.Core;
+
+namespace Emberloft.Engine.Rendering;
+
+/// <summary>
+/// What one camera draws, after frustum and layer culling: opaque and cut-out meshes near to far (the opaque pass),
+/// then transparent meshes far to near, then particles. Built anew for each camera render.
+/// </summary>
+public sealed class RenderList
+{
+    /// <summary>Drawn for renderers that have no material.</summary>
+    public static readonly Material DefaultMaterial = new() { Name = "Default" };
+
+    public List<RenderItem> Opaque { get; } = new();
+    public List<RenderItem> Transparent { get; } = new();
+    public List<ParticleEmitter> Particles { get; } = new();
+
+    /// <summary>Renderers skipped because their world bounds lay outside the view volume.</summary>
+    public int CulledCount { get; private set; }
+
+    public static RenderList Build(Scene scene, Camera camera)
+    {
+        var list = new RenderList();
+        var frustum = camera.Frustum;
+        var eye = camera.Transform.Position;
+        foreach (var renderer in scene.FindComponents<MeshRenderer>())
+            list.Consider(renderer, camera, frustum, eye);
+        foreach (var emitter in scene.FindComponents<ParticleEmitter>())
+        {
+            if (!emitter.IsActiveAndEnabled || emitter.ParticleCount == 0 || !camera.DrawsLayer(emitter.SceneObject.Layer)) continue;
+            if (frustum.Intersects(emitter.ParticleBounds)) list.Particles.Add(emitter);
+            else list.CulledCount++;
+        }
+        list.Opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        list.Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        return list;
+    }
+
+    private void Consider(MeshRenderer renderer, Camera camera, Frustum frustum, Vector3 eye)
+    {
+        if (!renderer.IsActiveAndEnabled || !camera.DrawsLayer(renderer.SceneObject.Layer)) return;
+        var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
+        if (mesh == null || mesh.IsDestroyed || mesh.TriangleCount == 0) return;
+        var world = renderer.Transform.LocalToWorldMatrix;
+        var bounds = mesh.Bounds.Transformed(world);
+        if (!frustum.Intersects(bounds))
+        {
+            CulledCount++;
+            return;
+        }
+        var material = renderer.Material ?? DefaultMaterial;
+        var item = new RenderItem(renderer, mesh, material, world, bounds, Vector3.Distance(eye, bounds.Center));
+        (material.Mode == MaterialMode.Transparent ? Transparent : Opaque).Add(item);
+    }
+}

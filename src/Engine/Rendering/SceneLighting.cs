@@ -1,0 +1,71 @@
+using System.Numerics;
+using Emberloft.Engine.Core;
+
+namespace Emberloft.Engine.Rendering;
+
+/// <summary>The lights of a scene gathered once per frame: the sun and the point lights to choose from per renderer.</summary>
+public sealed class SceneLighting
+{
+    /// <summary>How many point lights one draw can use (the shader's array size).</summary>
+    public const int MaxPointLights = 8;
+
+    private readonly List<Light> pointLights = new();
+
+    private SceneLighting(RenderSettings settings) => Settings = settings;
+
+    public RenderSettings Settings { get; }
+
+    /// <summary>The brightest enabled directional light, null when there is none.</summary>
+    public Light? Sun { get; private set; }
+
+    public IReadOnlyList<Light> PointLights => pointLights;
+
+    public static SceneLighting Collect(Scene scene)
+    {
+        var lighting = new SceneLighting(scene.RenderSettings);
+        foreach (var light in scene.FindComponents<Light>())
+        {
+            if (!light.IsActiveAndEnabled || light.Intensity <= 0f) continue;
+            if (light.Type == LightType.Directional)
+            {
+                if (lighting.Sun == null || light.Intensity > lighting.Sun.Intensity) lighting.Sun = light;
+            }
+            else if (light.Range > 0f)
+            {
+                lighting.pointLights.Add(light);
+            }
+        }
+        return lighting;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the point lights that reach the box, nearest first, and returns how many.
+    /// </summary>
+    public int NearestPointLights(Bounds box, Span<Light?> into)
+    {
+        var count = 0;
+        Span<float> distances = stackalloc float[into.Length];
+        foreach (var light in pointLights)
+        {
+            var position = light.Transform.Position;
+            var distance = Vector3.Distance(Vector3.Clamp(position, box.Min, box.Max), position);
+            if (distance >= light.Range) continue;
+            var slot = count < into.Length ? count++ : into.Length;
+            while (slot > 0 && distances[slot - 1] > distance)
+            {
+                if (slot < into.Length)
+                {
+                    into[slot] = into[slot - 1];
+                    distances[slot] = distances[slot - 1];
+                }
+                slot--;
+            }
+            if (slot < into.Length)
+            {
+                into[slot] = light;
+                distances[slot] = distance;
+            }
+        }
+        return count;
+    }
+}

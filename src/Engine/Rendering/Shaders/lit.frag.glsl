@@ -1,0 +1,75 @@
+#version 330
+
+#define MAX_POINT_LIGHTS 8
+#define FOG_NONE 0
+#define FOG_LINEAR 1
+#define FOG_EXP 2
+#define FOG_EXP2 3
+
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec3 fragNormal;
+in vec4 fragColor;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+
+// Lighting; unlit draws skip it.
+uniform int unlit;
+uniform vec3 ambientLight;
+uniform vec3 sunDirection;
+uniform vec3 sunLight;
+uniform int pointLightCount;
+uniform vec3 pointLightPositions[MAX_POINT_LIGHTS];
+uniform vec3 pointLightColors[MAX_POINT_LIGHTS];
+uniform float pointLightRanges[MAX_POINT_LIGHTS];
+
+uniform vec3 viewPosition;
+uniform int fogMode;
+uniform vec3 fogColor;
+uniform float fogStart;
+uniform float fogEnd;
+uniform float fogDensity;
+
+// Pixels whose alpha is below the cut-off are dropped (0.5 for cut-out, negative for none).
+uniform float alphaCutoff;
+// Opaque and cut-out draws write alpha 1 so the frame stays opaque.
+uniform int writeOpaqueAlpha;
+
+out vec4 finalColor;
+
+float fogAmount(float distance)
+{
+    if (fogMode == FOG_LINEAR)
+    {
+        if (fogEnd <= fogStart) return distance >= fogEnd ? 1.0 : 0.0;
+        return clamp((distance - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
+    }
+    if (fogMode == FOG_EXP) return 1.0 - clamp(exp(-fogDensity * distance), 0.0, 1.0);
+    if (fogMode == FOG_EXP2) return 1.0 - clamp(exp(-pow(fogDensity * distance, 2.0)), 0.0, 1.0);
+    return 0.0;
+}
+
+vec3 lighting(vec3 normal)
+{
+    vec3 light = ambientLight + sunLight * max(dot(normal, -sunDirection), 0.0);
+    for (int i = 0; i < MAX_POINT_LIGHTS; i++)
+    {
+        if (i >= pointLightCount) break;
+        vec3 toLight = pointLightPositions[i] - fragPosition;
+        float distance = length(toLight);
+        float fall = clamp(1.0 - distance / pointLightRanges[i], 0.0, 1.0);
+        float facing = distance > 1e-4 ? max(dot(normal, toLight / distance), 0.0) : 1.0;
+        light += pointLightColors[i] * fall * fall * facing;
+    }
+    return light;
+}
+
+void main()
+{
+    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    if (albedo.a < alphaCutoff) discard;
+    vec3 color = unlit != 0 ? albedo.rgb : albedo.rgb * lighting(normalize(fragNormal));
+    color = mix(color, fogColor, fogAmount(distance(viewPosition, fragPosition)));
+    finalColor = vec4(color, writeOpaqueAlpha != 0 ? 1.0 : albedo.a);
+}

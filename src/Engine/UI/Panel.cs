@@ -1,0 +1,20 @@
+namespace Emberloft.Engine.UI;
+
+/// <summary>
+/// A container with a background colour (clear draws nothing but still keeps clicks from what lies beneath).
+/// Showing and hiding switch its object on and off, children included.
+/// </summary>
+public sealed class Panel : Graphic
+{
+    public bool IsShown => SceneObject.ActiveSelf;
+
+    public void Show() => SceneObject.SetActive(true);
+
+    public void Hide() => SceneObject.SetActive(false);
+
+    protected internal override void OnDraw(IUiPainter painter, RectF rect, float scale)
+    {
+        var color = DrawColor;
+        if (color.A > 0) painter.FillRect(rect, color);
+    }
+}

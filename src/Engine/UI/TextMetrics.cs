@@ -1,0 +1,30 @@
+using System.Globalization;
+using System.Text;
+
+namespace Emberloft.Engine.UI;
+
+/// <summary>Character classes that text layout cares about.</summary>
+internal static class TextMetrics
+{
+    /// <summary>Whether a character takes a full em and may be broken before and after (Han, kana, Hangul, full-width forms).</summary>
+    public static bool IsWide(string textElement)
+    {
+        return textElement.Length > 0 && IsWide(Rune.GetRuneAt(textElement, 0).Value);
+    }
+
+    public static bool IsWide(int rune)
+    {
+        return rune is >= 0x1100 and <= 0x115F or >= 0x2E80 and <= 0xA4CF or >= 0xAC00 and <= 0xD7A3
+            or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFF60
+            or >= 0xFFE0 and <= 0xFFE6 or >= 0x20000 and <= 0x3FFFD;
+    }
+
+    /// <summary>The user-perceived characters of a text, so that a pair of surrogates or an accent stays whole.</summary>
+    public static List<string> Elements(string text)
+    {
+        var result = new List<string>(text.Length);
+        var enumerator = StringInfo.GetTextElementEnumerator(text);
+        while (enumerator.MoveNext()) result.Add(enumerator.GetTextElement());
+        return result;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Emberloft.Engine.UI;
+
+public enum VerticalTextAlign
+{
+    Top,
+    Middle,
+    Bottom
+}

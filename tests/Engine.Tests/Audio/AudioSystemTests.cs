@@ -1,0 +1,67 @@
+using Emberloft.Engine.Audio;
+using Emberloft.Engine.Core;
+
+namespace Emberloft.Engine.Tests.Audio;
+
+public sealed class AudioSystemTests
+{
+    public static TheoryData<Func<IAudioBackend?>> MissingDevices => new()
+    {
+        () => null,
+        () => throw new DllNotFoundException("libraylib.so cannot be loaded"),
+        () => throw new InvalidOperationException("device busy")
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingDevices))]
+    public void WithoutADeviceTheGameRunsSilentlyWithOneWarning(Func<IAudioBackend?> openDevice)
+    {
+        using var log = Log.Capture();
+        var backend = AudioSystem.CreateDefaultBackend(openDevice);
+        Assert.IsType<SilentAudioBackend>(backend);
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith("Audio is off:", warning.Message);
+    }
+
+    [Fact]
+    public void TheRealDeviceEitherOpensOrFallsBackWithOneWarning()
+    {
+        using var log = Log.Capture();
+        using var audio = AudioSystem.CreateDefault();
+        if (audio.Backend is SilentAudioBackend)
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        else
+            Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+        audio.Volume = 0.5f;
+        audio.Update(0.1f);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(7f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void MasterVolumeIsKeptBetweenSilentAndFull(float asked, float kept)
+    {
+        var backend = new SilentAudioBackend();
+        using var audio = new AudioSystem(backend) { Volume = asked };
+        Assert.Equal((kept, kept), (audio.Volume, backend.MasterVolume));
+    }
+
+    [Theory]
+    [InlineData(3, 100, 0)]
+    [InlineData(1, 0, 1)]
+    public void ClipsNeedOneOrTwoChannelsAndAPositiveRate(int channels, int rate, int samples) =>
+        Assert.ThrowsAny<ArgumentException>(() => new AudioClip("bad", new float[samples], channels, rate));
+
+    [Fact]
+    public void AClipKnowsItsLengthAndKeepsItsOwnSamples()
+    {
+        var buffer = new float[8000];
+        var clip = new AudioClip("beep", buffer, 2, 8000);
+        buffer[0] = 1;
+        Assert.Equal((4000, 0.5f, 0f), (clip.Frames, clip.Length, clip.Samples[0]));
+        Assert.Throws<ArgumentException>(() => new AudioClip("odd", new float[3], 2, 8000));
+    }
+}
