@@ -7,6 +7,8 @@ public static class BenchmarkCatalog
     [
         UiBenchmarks.Suite,
         World.WorldBenchmarks.Suite,
+        Rendering.RenderingBenchmarks.Suite,
+        SoundBenchmarks.Suite,
         Streaming.StreamingBenchmarks.Suite,
     ];
 }
