@@ -45,6 +45,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Single(scene.FindComponents<GameManager>());
         Assert.Single(scene.FindComponents<DetectFocus>());
         Assert.Single(scene.FindComponents<Loading>());
+        Assert.Same(GameAudioController.Instance, scene.FindComponents<GameManager>().Single().audioController);
         Assert.Contains(scene.FindComponents<Light>(), l => l.Type == LightType.Directional);
         var camera = Camera.FindMain(scene)!;
         Assert.Equal(GameScene.DefaultSpawn, camera.Transform.Position);
