@@ -10,5 +10,6 @@ public static class BenchmarkCatalog
         Rendering.RenderingBenchmarks.Suite,
         SoundBenchmarks.Suite,
         Physics.PhysicsBenchmarks.Suite,
+        Streaming.StreamingBenchmarks.Suite,
     ];
 }

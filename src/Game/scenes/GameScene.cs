@@ -52,6 +52,7 @@ public static class GameScene
         manager.world = world;
         manager.loadChunks = loadChunks;
         manager.playerController = player;
+        manager.audioController = GameAudioController.CreateIn(scene);
 
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, player, camera);
