@@ -34,7 +34,9 @@ public sealed partial class CharacterController
         groundedBeforeMove = IsGrounded;
         var position = start;
         GatherAround(position, Vector3.Zero);
-        Resolve(ref position, Vector3.Zero, ref log);
+        // Leaving an overlap is not a touch of this move: a capsule resting on the ground and moving up is airborne.
+        var overlap = new ContactLog(motion) { RecordsHits = false };
+        Resolve(ref position, Vector3.Zero, ref overlap);
         var segments = System.Math.Max(1, (int)MathF.Ceiling(motion.Length() / MaxSegmentLength));
         var segment = motion / segments;
         for (var i = 0; i < segments; i++)
