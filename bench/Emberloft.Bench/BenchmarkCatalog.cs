@@ -6,5 +6,7 @@ public static class BenchmarkCatalog
     public static IReadOnlyList<BenchmarkSuite> All { get; } =
     [
         UiBenchmarks.Suite,
+        World.WorldBenchmarks.Suite,
+        Rendering.RenderingBenchmarks.Suite,
     ];
 }

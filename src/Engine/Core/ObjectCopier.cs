@@ -7,6 +7,8 @@ namespace Emberloft.Engine.Core;
 /// <summary>
 /// Copies an object tree field by field. Fields that refer to objects, transforms or components inside the
 /// original tree are redirected to their copies, also inside arrays and lists; every other reference is shared.
+/// Arrays, lists, dictionaries and sets held by a component are copied too, so a copy never changes the
+/// template's collections.
 /// </summary>
 internal static class ObjectCopier
 {
@@ -48,7 +50,7 @@ internal static class ObjectCopier
         }
         foreach (var child in source.Transform.Children)
             CopyTree(child.SceneObject, copy.Transform, scene, map, pairs);
-        if (!source.ActiveSelf) copy.SetActive(false);
+        if (!source.ActiveSelf) copy.SetActiveSilently(false);
         return copy;
     }
 
@@ -66,32 +68,30 @@ internal static class ObjectCopier
     private static object Remap(object value, Dictionary<object, object> map)
     {
         if (map.TryGetValue(value, out var mapped)) return mapped;
-        switch (value)
+        var type = value.GetType();
+        if (value is Array array) return CopyArray(array, map);
+        if (!type.IsGenericType) return value;
+        var definition = type.GetGenericTypeDefinition();
+        if (definition == typeof(List<>))
         {
-            case Array array when IsReferenceCollection(array.GetType().GetElementType()):
-            {
-                var copy = (Array)array.Clone();
-                for (var i = 0; i < copy.Length; i++)
-                    if (copy.GetValue(i) is { } item) copy.SetValue(Remap(item, map), i);
-                return copy;
-            }
-            case IList list when value.GetType().IsGenericType &&
-                                 value.GetType().GetGenericTypeDefinition() == typeof(List<>) &&
-                                 IsReferenceCollection(value.GetType().GetGenericArguments()[0]):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copy.Add(item == null ? null : Remap(item, map));
-                return copy;
-            }
-            default:
-                return value;
+            var copy = (IList)Activator.CreateInstance(type, ((IList)value).Count)!;
+            foreach (var item in (IList)value) copy.Add(item == null ? null : Remap(item, map));
+            return copy;
         }
+        // Keys and members are kept as they are; only the collection itself is the copy's own.
+        if (definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>))
+            return Activator.CreateInstance(type, value, type.GetProperty("Comparer")!.GetValue(value))!;
+        return value;
     }
 
-    private static bool IsReferenceCollection(Type? elementType) =>
-        elementType != null && (typeof(Component).IsAssignableFrom(elementType) ||
-                                elementType == typeof(SceneObject) || elementType == typeof(Transform) ||
-                                elementType == typeof(object));
+    private static Array CopyArray(Array array, Dictionary<object, object> map)
+    {
+        var copy = (Array)array.Clone();
+        if (copy.Rank != 1 || array.GetType().GetElementType()!.IsValueType) return copy;
+        for (var i = 0; i < copy.Length; i++)
+            if (copy.GetValue(i) is { } item) copy.SetValue(Remap(item, map), i);
+        return copy;
+    }
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetValue(type, static t =>
     {

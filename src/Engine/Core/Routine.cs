@@ -22,6 +22,9 @@ public sealed class Routine
     internal object? Waiting { get; set; }
     internal float ResumeAt { get; set; }
 
+    /// <summary>The frame in which the routine last yielded; frame waits resume on a later frame only.</summary>
+    internal long YieldedInFrame { get; set; }
+
     internal void Finish()
     {
         IsFinished = true;
@@ -34,7 +37,10 @@ public sealed class Routine
         while (stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            var more = top.MoveNext();
+            // The body may have stopped its own routine.
+            if (IsFinished) return null;
+            if (!more)
             {
                 stack.Pop();
                 continue;

@@ -58,7 +58,7 @@ public sealed class RoutineScheduler
             if (!routine.IsFinished) Step(routine);
     }
 
-    private bool IsDue(Routine routine) => routine.Waiting switch
+    private bool IsDue(Routine routine) => time.FrameCount > routine.YieldedInFrame && routine.Waiting switch
     {
         WaitForSeconds => time.TimeSinceStart >= routine.ResumeAt,
         WaitUntil until => until.Condition(),
@@ -86,6 +86,7 @@ public sealed class RoutineScheduler
         }
         if (routine.IsFinished) return;
         routine.Waiting = yielded;
+        routine.YieldedInFrame = time.FrameCount;
         if (yielded is WaitForEndOfFrame) endOfFrameWaiters.Add(routine);
         else
         {

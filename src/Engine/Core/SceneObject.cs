@@ -54,6 +54,9 @@ public sealed class SceneObject
         if (wasActive != ActiveInHierarchy) NotifyActivation(ActiveInHierarchy);
     }
 
+    /// <summary>Sets the active flag without enable/disable calls: for copies whose components are not awake yet.</summary>
+    internal void SetActiveSilently(bool active) => activeSelf = active;
+
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
     /// <summary>Attaches a component made elsewhere; it is awoken at once unless this object is a template.</summary>

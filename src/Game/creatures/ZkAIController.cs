@@ -1,3 +1,4 @@
+using System.Numerics;
 using Emberloft.Engine.Core;
 
 namespace Emberloft.Game.creatures;
@@ -13,6 +14,12 @@ public class ZkAIController : Component
 
     /// <summary>The kind can fly when ridden (set per template).</summary>
     public bool Flying;
+
+    /// <summary>The creature's position in world units.</summary>
+    public Vector3 Position => Transform.Position;
+
+    /// <summary>Whether the creature's record lets the player mount it.</summary>
+    public virtual bool CanMount() => false;
 
     /// <summary>Called by the player controller when the player climbs on; the creature rides on <paramref name="playerTran"/>.</summary>
     public virtual void MountUp(Transform playerTran) { }
