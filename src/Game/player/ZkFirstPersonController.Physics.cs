@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Physics;
+using Emberloft.Game.shell;
 
 namespace Emberloft.Game.player;
 
@@ -36,7 +37,7 @@ public partial class ZkFirstPersonController
     // Returns whether this step climbs a ladder.
     private bool ReadMoveRequest()
     {
-        if (!PlayerSeams.Focused(Host) || TextFieldFocused())
+        if (!DetectFocus.focused || TextFieldFocused())
         {
             if (moveRequestSpeed != 0f)
             {
