@@ -5,6 +5,7 @@ using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.player;
+using Emberloft.Game.shell;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -12,7 +13,7 @@ namespace Emberloft.Game.Tests.player;
 
 /// <summary>
 /// A headless host with 3 × 3 chunks around the origin (a floor whose top face is at y = 14.5, above the water
-/// level, unless the test fills them), the player rig, scripted input, and a driver that calls the player as the game manager does.
+/// level, unless the test fills them), the player rig with its HUD, scripted input, and a driver that calls the player as the game manager does.
 /// </summary>
 public sealed class PlayerFixture : IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class PlayerFixture : IDisposable
 
     public PlayerFixture(Vector3 spawn, Action<World, Chunk>? fill = null)
     {
+        DetectFocus.focused = true;
         Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1, InputSource = Input });
         var material = new Material { Name = "atlas" };
         World = Host.Scene.CreateObject("World").AddComponent<World>();
@@ -35,6 +37,7 @@ public sealed class PlayerFixture : IDisposable
         Host.Preferences.SetFloat("Playerworld2y", spawn.Y);
         Host.Preferences.SetFloat("Playerworld2z", spawn.Z);
         Player = PlayerRig.Create(Host.Scene, World);
+        Hud = PlayerHud.Create(Host.Scene, Player, null);
         Host.Scene.CreateObject("Driver").AddComponent<PlayerDriver>().player = Player;
         Body = Player.firstPersonController!;
     }
@@ -43,6 +46,7 @@ public sealed class PlayerFixture : IDisposable
     public ScriptedInputSource Input { get; } = new();
     public World World { get; }
     public PlayerController Player { get; }
+    public HudController Hud { get; }
     public ZkFirstPersonController Body { get; }
     public Camera Camera => Body.cam!;
 
@@ -61,6 +65,19 @@ public sealed class PlayerFixture : IDisposable
     }
 
     public Block? BlockAt(int x, int y, int z) => World.GetBlock(x, y, z);
+
+    /// <summary>A catalogue entry of the kind, equipped in the player's hand.</summary>
+    public BlockObj Equip(BlockType type)
+    {
+        var entry = Host.Scene.CreateObject(type.ToString()).AddComponent<BlockObj>();
+        entry.Type = type;
+        entry.Model = SceneObject.CreateTemplate(type + " model");
+        Player.SetEquippedBlock(entry);
+        return entry;
+    }
+
+    /// <summary>Solid ground up to <paramref name="top"/> everywhere.</summary>
+    public static Action<World, Chunk> GroundTo(int top) => (_, chunk) => FillTo(chunk, top);
 
     public static void Put(Chunk chunk, int wx, int y, int wz, Block block)
     {
