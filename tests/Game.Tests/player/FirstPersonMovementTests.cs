@@ -204,6 +204,38 @@ public class FirstPersonMovementTests
         Assert.True(f.Body.waterDrop.Distortion >= 60f);
     }
 
+    [Theory]
+    [InlineData(100f, 1f)]
+    [InlineData(-100f, -1f)]
+    public void Looking_up_or_down_stops_at_ninety_degrees(float mouseY, float expectedUp)
+    {
+        using var f = new PlayerFixture(Spawn);
+        f.Settle(5);
+        for (var i = 0; i < 4; i++)
+        {
+            f.Input.Look(0f, mouseY);
+            f.Step();
+            var forward = f.Camera.Transform.Forward;
+            Assert.True(forward.Z > -1e-3f, $"the view tipped over: {forward}");
+        }
+        Assert.Equal(expectedUp, f.Camera.Transform.Forward.Y, 3);
+        f.Input.Look(0f, -mouseY / 10f);
+        f.Step();
+        Assert.Equal(expectedUp * MathF.Cos(20f * MathF.PI / 180f), f.Camera.Transform.Forward.Y, 3);
+    }
+
+    [Fact]
+    public void Mouse_look_turns_by_the_whole_axis_in_the_frame_it_arrives()
+    {
+        using var f = new PlayerFixture(Spawn);
+        f.Settle(5);
+        f.Input.Look(10f, 0f);
+        f.Step();
+        Assert.Equal(30f, f.Body.Transform.EulerAngles.Y, 3);
+        f.Step();
+        Assert.Equal(30f, f.Body.Transform.EulerAngles.Y, 3);
+    }
+
     private static Game.player.ScreenEffect AddEffect(PlayerFixture f) =>
         f.Host.Scene.CreateObject("Effect").AddComponent<Game.player.ScreenEffect>();
 }
