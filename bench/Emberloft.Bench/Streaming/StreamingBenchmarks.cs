@@ -49,7 +49,7 @@ public static class StreamingBenchmarks
         using var game = new HeadlessGame(streamByHand: true);
         game.LoadFirstRing();
         var streaming = game.Parts.LoadChunks;
-        var centre = game.Parts.Player.Transform;
+        var centre = game.Parts.DebugCamera!.Transform;
         var samples = new double[WalkFrames];
         long peakManaged = 0;
         var clock = new Stopwatch();
@@ -94,7 +94,7 @@ public static class StreamingBenchmarks
             Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
             Host.Scenes.Register(GameScene.Name, _ => { });
             Host.Scenes.LoadNow(GameScene.Name);
-            Parts = GameScene.Build(Host.Scene);
+            Parts = GameScene.Build(Host.Scene, debugCamera: true);
             if (streamByHand) Parts.GameManager.loadChunks = null;
         }
 

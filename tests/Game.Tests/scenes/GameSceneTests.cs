@@ -82,9 +82,9 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(Terrain.SetBlockFromUser(new WorldPos(3, 30, 13), edited, wood, false));
 
         // Face +x and fly at one unit per frame: 300 frames out, 300 back.
-        parts.Player.pitch = 0;
-        parts.Player.yaw = 90;
-        parts.Player.speed = 60;
+        parts.DebugCamera!.pitch = 0;
+        parts.DebugCamera!.yaw = 90;
+        parts.DebugCamera!.speed = 60;
         var destroyedAt = -1;
         input.vertical = 1;
         for (var frame = 1; frame <= 300; frame++)
@@ -92,7 +92,7 @@ public sealed class GameSceneTests : IDisposable
             host.Step(1f / 60f);
             if (destroyedAt < 0 && !parts.World.chunks.ContainsValue(edited)) destroyedAt = frame;
         }
-        Assert.InRange(parts.Player.Position.X, 299f, 301f);
+        Assert.InRange(parts.DebugCamera!.Position.X, 299f, 301f);
         Assert.InRange(destroyedAt, 150, 170);
         Assert.Null(parts.World.GetChunk(3, 0, 13));
         Assert.Same(wood, saves.Files[new WorldPos(0, 0, 10)][new WorldPos(3, 30, 3)]);
@@ -100,7 +100,7 @@ public sealed class GameSceneTests : IDisposable
         input.vertical = -1;
         host.StepFrames(300);
 
-        Assert.InRange(parts.Player.Position.X, -1f, 1f);
+        Assert.InRange(parts.DebugCamera!.Position.X, -1f, 1f);
         var restored = parts.World.GetChunk(3, 0, 13);
         Assert.NotNull(restored);
         Assert.NotSame(edited, restored);
@@ -113,7 +113,7 @@ public sealed class GameSceneTests : IDisposable
     public void TheDebugCameraTurnsWithTheMouseAndFliesUpAndDown()
     {
         var parts = Build();
-        var player = parts.Player;
+        var player = parts.DebugCamera!;
         player.pitch = 0;
         player.yaw = 0;
         input.mouseX = 45f / player.lookSpeed;
@@ -141,7 +141,7 @@ public sealed class GameSceneTests : IDisposable
         var material = new Material { Name = "atlas" };
         host.Scenes.Register("test game", _ => { });
         host.Scenes.LoadNow("test game");
-        return GameScene.Build(host.Scene, new ChunkMaterials(material, material, material, material));
+        return GameScene.Build(host.Scene, new ChunkMaterials(material, material, material, material), debugCamera: true);
     }
 
     private sealed class WalkInput : IInputSource
