@@ -7,5 +7,7 @@ public static class BenchmarkCatalog
     [
         UiBenchmarks.Suite,
         World.WorldBenchmarks.Suite,
+        Rendering.RenderingBenchmarks.Suite,
+        SoundBenchmarks.Suite,
     ];
 }
