@@ -4,7 +4,7 @@ namespace Emberloft.Game.services;
 
 /// <summary>
 /// The engine host behind the services' static singletons (<see cref="Constant"/>, <see cref="LocalizationManager"/>,
-/// the plug-in facade): their scene objects, preferences, resources and Java bridge belong to it.
+/// <see cref="PluginInterface"/>): their scene objects, preferences, resources and Java bridge belong to it.
 /// The program binds its host at start-up; components of this layer bind their own host when they wake, so a
 /// scene that holds one works without further set-up. Binding another host forgets every singleton of the old
 /// one. Main thread only.
@@ -26,5 +26,6 @@ public static class GameServices
         host = engineHost;
         LocalizationManager.Forget();
         Constant.Forget();
+        PluginInterface.Forget();
     }
 }

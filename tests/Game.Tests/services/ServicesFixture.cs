@@ -13,9 +13,14 @@ public sealed class ServicesFixture : IDisposable
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-services-").FullName;
 
-    public ServicesFixture()
+    /// <param name="withoutResources">Gives the host an empty resource folder instead of the shipped resources.</param>
+    public ServicesFixture(bool withoutResources = false)
     {
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+        Host = new EngineHost(new HostOptions
+        {
+            DataFolder = dataFolder, RandomSeed = 1,
+            ResourceFolder = withoutResources ? Directory.CreateDirectory(Path.Combine(dataFolder, "no-resources")).FullName : null
+        });
         GameServices.Bind(Host);
     }
 
