@@ -7,5 +7,6 @@ public static class BenchmarkCatalog
     [
         UiBenchmarks.Suite,
         World.WorldBenchmarks.Suite,
+        Rendering.RenderingBenchmarks.Suite,
     ];
 }

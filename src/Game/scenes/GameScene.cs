@@ -1,0 +1,77 @@
+using System.Numerics;
+using Emberloft.Engine.Core;
+using Emberloft.Engine.Rendering;
+using Emberloft.Game.content;
+using Emberloft.Game.shell;
+using Emberloft.Game.world;
+
+namespace Emberloft.Game.scenes;
+
+/// <summary>
+/// The game scene: the world with its chunk template, terrain and saves, the streaming centre riding on the
+/// player's camera, the game manager, the loading screen and a sun. The free-flying debug camera takes the
+/// player's place until the player exists.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "ZenkoratEmberloft_Game";
+
+    /// <summary>Where a new player starts.</summary>
+    public static readonly Vector3 DefaultSpawn = new(0, 100, 10);
+
+    public static readonly Color Sky = new(0.51171875f, 0.765625f, 0.921875f);
+
+    /// <summary>Registers the scene under <see cref="Name"/>.</summary>
+    public static void Register(SceneManager scenes) => scenes.Register(Name, scene => Build(scene));
+
+    /// <summary>Fills an empty scene; the world fills itself over the following frames.</summary>
+    public static GameSceneParts Build(Scene scene, ChunkMaterials? materials = null)
+    {
+        SetUpSky(scene);
+        var world = scene.CreateObject("World").AddComponent<World>();
+        world.chunkPrefab = ChunkTemplate.Create(materials ?? WorldMaterials.Create());
+        world.TerrainGeneratorFactory = _ => new DemoTerrain();
+
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = DefaultSpawn;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = Sky;
+        camera.FarClip = GameConstants.DrawDistanceHigh;
+        var player = cameraObject.AddComponent<DebugFlyCamera>();
+
+        var centre = scene.CreateObject("Streaming Centre", cameraObject.Transform);
+        var loadChunks = centre.AddComponent<LoadChunks>();
+        loadChunks.world = world;
+
+        AddSun(scene);
+
+        var managerObject = scene.CreateObject("Game Manager");
+        var manager = managerObject.AddComponent<GameManager>();
+        managerObject.AddComponent<DetectFocus>();
+        manager.world = world;
+        manager.loadChunks = loadChunks;
+        manager.playerController = player;
+
+        var loading = LoadingScreen.Build(scene, loadChunks);
+        return new GameSceneParts(world, loadChunks, manager, loading, player, camera);
+    }
+
+    private static void SetUpSky(Scene scene)
+    {
+        scene.RenderSettings.AmbientIntensity = 0.75f;
+        scene.RenderSettings.Fog = true;
+        scene.RenderSettings.FogColor = Sky;
+        scene.RenderSettings.FogStart = 40f;
+        scene.RenderSettings.FogEnd = 90f;
+    }
+
+    private static void AddSun(Scene scene)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Intensity = 0.8f;
+    }
+}
