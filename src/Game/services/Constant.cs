@@ -10,7 +10,8 @@ namespace Emberloft.Game.services;
 /// mode) no Java call is made and the test result is used, and a rewarded video is granted at once.
 /// <para>
 /// The first instance made is <see cref="instance"/> (later ones do not replace it); the static operations use
-/// it, making one on a scene-surviving object when the scene has none. Main thread only.
+/// it, making one on a scene-surviving object when the scene has none. Before a host is bound they answer as
+/// the test mode does (there is no SDK to ask). Main thread only.
 /// </para>
 /// </summary>
 public sealed class Constant : Component
@@ -38,47 +39,60 @@ public sealed class Constant : Component
     /// <summary>Fired when a rewarded video has been watched; <see cref="openVideo"/> keeps only its latest listener.</summary>
     public event Action? rewardEvent;
 
-    /// <summary>The instance of the bound host, made on a scene-surviving object "Constant" when there is none.</summary>
-    public static Constant Current
+    /// <summary>
+    /// The instance of the bound host, made on a scene-surviving object "Constant" when there is none; null
+    /// when no host is bound yet, and the operations then answer as the test mode does.
+    /// </summary>
+    public static Constant? Current
     {
         get
         {
             if (instance is { IsDestroyed: false } live) return live;
+            if (!GameServices.IsBound) return null;
             var holder = GameServices.Host.Scene.CreateObject(nameof(Constant));
             holder.SurvivesSceneLoads = true;
             return holder.AddComponent<Constant>();
         }
     }
 
-    public static string getChannel() => Current.Channel();
+    public static string getChannel() => Current?.Channel() ?? Unbound(nameof(getChannel), TestChannel);
 
-    public static string getRuanZhu() => Current.RuanZhu();
+    public static string getRuanZhu() => Current?.RuanZhu() ?? Unbound(nameof(getRuanZhu), "");
 
-    public static bool getReward() => Current.Reward();
+    public static bool getReward() => Current?.Reward() ?? Unbound(nameof(getReward), true);
 
-    public static int getAge() => Current.Age();
+    public static int getAge() => Current?.Age() ?? Unbound(nameof(getAge), TestAge);
 
     /// <summary>Reports a screen state to the SDK (2, 4 and 6 from the game, others from scene buttons).</summary>
-    public static void changeState(int num) => Current.ChangeState(num);
+    public static void changeState(int num) => Act(nameof(changeState), c => c.ChangeState(num));
 
     /// <summary>
     /// Asks for a rewarded video; <paramref name="call"/> runs once it has been watched. Only the latest request
     /// is rewarded: an earlier one that has not been watched yet is forgotten. In test mode it runs at once,
     /// before this returns.
     /// </summary>
-    public static void openVideo(Action call) => Current.OpenVideo(call);
+    public static void openVideo(Action call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (Current is { } constant) constant.OpenVideo(call);
+        else
+        {
+            Log.Info(nameof(openVideo));
+            call();
+        }
+    }
 
-    public static void moreGame() => Current.JavaAction(nameof(moreGame), nameof(moreGame));
+    public static void moreGame() => Act(nameof(moreGame), c => c.JavaAction(nameof(moreGame), nameof(moreGame)));
 
-    public static void clickYS() => Current.JavaAction(nameof(clickYS), nameof(clickYS));
+    public static void clickYS() => Act(nameof(clickYS), c => c.JavaAction(nameof(clickYS), nameof(clickYS)));
 
-    public static void clickKF() => Current.ClickKF();
+    public static void clickKF() => Act(nameof(clickKF), c => c.ClickKF());
 
     /// <summary>Leaves the game; in test mode the application quits (and saves) after this frame.</summary>
-    public static void exit() => Current.Exit();
+    public static void exit() => Act(nameof(exit), c => c.Exit());
 
     /// <summary>Calls the activity's method <paramref name="name"/> without arguments.</summary>
-    public static void androidJni(string name) => Current.JavaAction(nameof(androidJni), name);
+    public static void androidJni(string name) => Act(nameof(androidJni), c => c.JavaAction(nameof(androidJni), name));
 
     /// <summary>Fires <see cref="rewardEvent"/>: a watched video's reward (sent by <see cref="RewardNode"/>).</summary>
     internal void RaiseReward() => rewardEvent?.Invoke();
@@ -97,6 +111,18 @@ public sealed class Constant : Component
     }
 
     private JavaObject Activity => Host.Java.CurrentActivity;
+
+    private static T Unbound<T>(string operation, T testResult)
+    {
+        Log.Info(operation);
+        return testResult;
+    }
+
+    private static void Act(string operation, Action<Constant> action)
+    {
+        if (Current is { } constant) action(constant);
+        else Log.Info(operation);
+    }
 
     private string Channel()
     {
@@ -135,7 +161,6 @@ public sealed class Constant : Component
 
     private void OpenVideo(Action call)
     {
-        ArgumentNullException.ThrowIfNull(call);
         Log.Info(nameof(openVideo));
         rewardEvent = null;
         rewardEvent += call;

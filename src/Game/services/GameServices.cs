@@ -24,6 +24,18 @@ public static class GameServices
         ArgumentNullException.ThrowIfNull(engineHost);
         if (host == engineHost) return;
         host = engineHost;
+        ForgetSingletons();
+    }
+
+    /// <summary>Back to no host, as at start-up.</summary>
+    internal static void Unbind()
+    {
+        host = null;
+        ForgetSingletons();
+    }
+
+    private static void ForgetSingletons()
+    {
         LocalizationManager.Forget();
         Constant.Forget();
         PluginInterface.Forget();

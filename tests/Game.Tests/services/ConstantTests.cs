@@ -114,7 +114,7 @@ public sealed class ConstantTests : IDisposable
     [Fact]
     public void TheFirstInstanceStaysTheInstanceAndOneIsMadeWhenTheSceneHasNone()
     {
-        var made = Constant.Current;
+        var made = Constant.Current!;
         Assert.Same(made, Constant.instance);
         Assert.Equal("Constant", made.Name);
         Assert.True(made.SceneObject.SurvivesSceneLoads);
@@ -126,12 +126,26 @@ public sealed class ConstantTests : IDisposable
     public void TheRewardReceiverAndTheBridgeSurviveASceneLoad()
     {
         fixture.Host.Scenes.Register("next", _ => { });
-        var constant = Constant.Current;
+        var constant = Constant.Current!;
         var node = fixture.Host.Scene.CreateObject(RewardNode.ObjectName).AddComponent<RewardNode>();
         fixture.Host.Scenes.LoadNow("next");
         Assert.False(node.IsDestroyed);
         Assert.Same(constant, Constant.instance);
         Assert.Contains(node.SceneObject, fixture.Host.Scene.Objects);
+    }
+
+    [Fact]
+    public void BeforeAHostIsBoundTheOperationsAnswerAsInTestMode()
+    {
+        GameServices.Unbind();
+        var rewarded = 0;
+        Constant.openVideo(() => rewarded++);
+        Assert.Equal(1, rewarded);
+        Assert.Equal("none", Constant.getChannel());
+        Assert.Equal(18, Constant.getAge());
+        Constant.changeState(6);
+        Assert.Null(Constant.instance);
+        Assert.Empty(fixture.Java.Calls);
     }
 
     [Fact]
