@@ -8,5 +8,6 @@ public static class BenchmarkCatalog
         UiBenchmarks.Suite,
         World.WorldBenchmarks.Suite,
         Rendering.RenderingBenchmarks.Suite,
+        SoundBenchmarks.Suite,
     ];
 }
