@@ -24,14 +24,19 @@ public static class GameScene
     /// <summary>Registers the scene under <see cref="Name"/>.</summary>
     public static void Register(SceneManager scenes) => scenes.Register(Name, scene => Build(scene));
 
-    /// <summary>Fills an empty scene; the world fills itself over the following frames.</summary>
-    public static GameSceneParts Build(Scene scene, ChunkMaterials? materials = null, bool debugCamera = false)
+    /// <summary>
+    /// Fills an empty scene; the world fills itself over the following frames. <paramref name="terrain"/> replaces
+    /// the terrain generator (tests that need fixed land); null generates the game's terrain.
+    /// </summary>
+    public static GameSceneParts Build(Scene scene, ChunkMaterials? materials = null, bool debugCamera = false,
+        Func<World, IChunkGenerator>? terrain = null)
     {
         SetUpSky(scene);
         materials ??= WorldMaterials.Create();
         var world = scene.CreateObject("World").AddComponent<World>();
         world.chunkPrefab = ChunkTemplate.Create(materials);
-        world.TerrainGeneratorFactory = _ => new DemoTerrain();
+        StructureLibrary.Load(scene.Host.Resources).AssignTo(world);
+        world.TerrainGeneratorFactory = terrain ?? (w => TerrainGen.For(w));
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
