@@ -26,6 +26,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     /// Opens the window; throws when no window can be opened (no display) or when this process already opened
     /// one: raylib keeps the GL entry points of its first window, which go stale once that window closes.
     /// </summary>
+    private bool windowWasFocused;
+
     public RaylibRenderBackend(RaylibWindowOptions? options = null)
     {
         options ??= new RaylibWindowOptions();
@@ -59,6 +61,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
 
     public void Render(EngineHost host)
     {
+        // Borderless on the whole monitor: no video-mode switch, and leaving it gives the old window back.
+        if (host.Fullscreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) RL.Raylib.ToggleBorderlessWindowed();
         var scene = host.Scene;
         ReleaseUnused();
         var lighting = SceneLighting.Collect(scene);
@@ -80,6 +84,17 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         painter.EndPass();
         WritePendingScreenshots();
         RL.Raylib.EndDrawing();
+        ReportWindowState(host);
+    }
+
+    // A display without a window manager (a virtual one) may never report focus, so focus is only followed
+    // once the window has had it at least once.
+    private void ReportWindowState(EngineHost host)
+    {
+        var focused = RL.Raylib.IsWindowFocused();
+        windowWasFocused |= focused;
+        if (windowWasFocused) host.SetFocus(focused);
+        host.SetPaused(RL.Raylib.IsWindowMinimized());
     }
 
     public void RenderCamera(EngineHost host, Camera camera)
