@@ -7,5 +7,9 @@ public static class BenchmarkCatalog
     [
         UiBenchmarks.Suite,
         World.WorldBenchmarks.Suite,
+        Rendering.RenderingBenchmarks.Suite,
+        SoundBenchmarks.Suite,
+        Physics.PhysicsBenchmarks.Suite,
+        Streaming.StreamingBenchmarks.Suite,
     ];
 }

@@ -14,7 +14,7 @@ namespace Emberloft;
 public static class DemoScene
 {
     public const string Name = "demo";
-    public const string Label = "Emberloft 小龙很开心";
+    public const string LabelText = "Emberloft 小龙很开心";
     public static readonly Color Sky = new(0.51171875f, 0.765625f, 0.921875f);
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
@@ -53,15 +53,25 @@ public static class DemoScene
         AddBox(scene, "Plant", new Vector3(1.1f, 0.5f, -1.8f), new Vector3(1f, 1f, 0.01f),
             new Material { Name = "Plant", Texture = DemoTextures.Leaves(), Mode = MaterialMode.Cutout, DoubleSided = true });
         AddLamp(scene, new Vector3(0f, 0.6f, -0.8f));
+        AddLabel(scene);
     }
 
-    /// <summary>Draws the scene's label; stands in for the UI widgets until they draw their own.</summary>
-    public static void DrawUi(Scene scene, IUiPainter painter)
+    private static void AddLabel(Scene scene)
     {
-        var size = MathF.Max(24f, painter.ScreenHeight / 18f);
-        var position = new Vector2(24f, 20f);
-        painter.DrawText(Label, position + new Vector2(2f, 2f), size, new Color(0f, 0f, 0f, 0.6f));
-        painter.DrawText(Label, position, size, Color.White);
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        AddText(scene, canvas, "Label shadow", new Vector2(26f, 22f), new Color(0f, 0f, 0f, 0.6f));
+        AddText(scene, canvas, "Label", new Vector2(24f, 20f), Color.White);
+    }
+
+    private static void AddText(Scene scene, SceneObject canvas, string name, Vector2 position, Color color)
+    {
+        var text = scene.CreateObject(name, canvas.Transform);
+        text.AddComponent<UiRect>().Place(Vector2.Zero, position, new Vector2(900f, 60f));
+        var label = text.AddComponent<Label>();
+        label.Text = LabelText;
+        label.FontSize = 40f;
+        label.Color = color;
     }
 
     private static SceneObject AddBox(Scene scene, string name, Vector3 position, Vector3 scale, Material material)

@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using Emberloft.Engine.Core;
+using Emberloft.Engine.Input;
 using Emberloft.Engine.Rendering;
+using Emberloft.Game.scenes;
 
 namespace Emberloft;
 
@@ -26,10 +28,45 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
+        ScriptedInputSource? script = null;
+        if (options.ScriptFile != null && !TryLoadScript(options.ScriptFile, out script)) return 2;
         var renderer = CreateRenderer(options);
         if (renderer == null) return 1;
-        using var host = new EngineHost(new HostOptions { DataFolder = options.DataDir, Renderer = renderer });
+        using var host = new EngineHost(new HostOptions
+        {
+            DataFolder = options.DataDir,
+            Renderer = renderer,
+            InputSource = InputFor(renderer, script)
+        });
         return Run(host, options);
+    }
+
+    private static bool TryLoadScript(string path, out ScriptedInputSource? script)
+    {
+        try
+        {
+            script = ScriptedInputSource.Load(path);
+            return true;
+        }
+        catch (Exception error) when (error is ScriptFormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(error is ScriptFormatException ? error.Message : $"Cannot read the script '{path}': {error.Message}");
+            script = null;
+            return false;
+        }
+    }
+
+    /// <summary>The desktop controls with a window, a script laid over them when given, nothing headless without one.</summary>
+    private static IInputSource InputFor(IRenderBackend renderer, ScriptedInputSource? script)
+    {
+        IInputSource? devices = renderer is RaylibRenderBackend ? new RaylibInputSource() : null;
+        return (devices, script) switch
+        {
+            ({ } d, { } s) => new CombinedInputSource(d, s),
+            ({ } d, null) => d,
+            (null, { } s) => s,
+            _ => new NoInputSource()
+        };
     }
 
     private static IRenderBackend? CreateRenderer(CommandLineOptions options)
@@ -49,16 +86,16 @@ public static class Program
     private static int Run(EngineHost host, CommandLineOptions options)
     {
         host.Time.TimeScale = options.TimeScale;
-        if (options.ScriptFile != null)
-            Log.Warning($"Scripted input is not available in this build; '{options.ScriptFile}' is ignored.");
         DemoScene.Register(host.Scenes);
+        WorldDemoScene.Register(host.Scenes);
+        GameScene.Register(host.Scenes);
+        SkyDemoScene.Register(host.Scenes);
         var sceneName = options.Scene ?? DefaultScene;
         if (!host.Scenes.IsRegistered(sceneName))
         {
             Log.Error($"No scene named '{sceneName}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames)}.");
             return 2;
         }
-        if (host.Renderer is RaylibRenderBackend window) window.UiPass = DemoScene.DrawUi;
         host.Scenes.LoadNow(sceneName);
         // Closing the window, Ctrl+C and a termination request all end the loop, which then quits (and saves) once.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopLoop(host));
@@ -67,6 +104,7 @@ public static class Program
         var screenshots = new ScreenshotSchedule(options.Screenshots, host.Renderer, frames);
         screenshots.QueueFor(1);
         host.Run(frames, frame => screenshots.QueueFor(frame + 1));
+        Log.Info($"Emberloft quit after {host.Time.FrameCount} frames.");
         screenshots.WarnAboutMissed(host.Time.FrameCount);
         return 0;
     }

@@ -25,7 +25,8 @@ public sealed partial class CharacterController : Collider
     private Vector3 worldP0, worldP1;
     private List<ContactShape> shapes = new();
     private List<ControllerColliderHit> pendingHits = new();
-    private HashSet<Collider> touched = new();
+    // Per collider touched: its index in pendingHits and whether that hit came from a push (kept over mere touches).
+    private Dictionary<Collider, (int Index, bool Pushed)> touched = new();
 
     public Vector3 Center
     {
@@ -75,7 +76,9 @@ public sealed partial class CharacterController : Collider
     {
         shapes = new List<ContactShape>();
         pendingHits = new List<ControllerColliderHit>();
-        touched = new HashSet<Collider>();
+        touched = new Dictionary<Collider, (int Index, bool Pushed)>();
+        // A copy must not call the original's listeners.
+        ColliderHit = null;
         base.Awake();
     }
 
@@ -135,13 +138,19 @@ public sealed partial class CharacterController : Collider
         }
     }
 
-    private void Record(ref ContactLog log, in Contact contact)
+    private void Record(ref ContactLog log, in Contact contact, bool pushed)
     {
-        log.Flags |= Classify(contact.Normal);
-        if (!log.RecordsHits || !touched.Add(contact.Shape.Collider)) return;
+        log.Flags |= Classify(contact.TouchNormal);
+        if (!log.RecordsHits) return;
+        var collider = contact.Shape.Collider;
+        var known = touched.TryGetValue(collider, out var entry);
+        if (known && (entry.Pushed || !pushed)) return;
         var length = log.Motion.Length();
-        pendingHits.Add(new ControllerColliderHit(this, contact.Shape.Collider, contact.Point, contact.Normal,
-            length > 0f ? log.Motion / length : Vector3.Zero, length));
+        var hit = new ControllerColliderHit(this, collider, contact.Point, contact.TouchNormal,
+            length > 0f ? log.Motion / length : Vector3.Zero, length);
+        if (known) pendingHits[entry.Index] = hit;
+        else pendingHits.Add(hit);
+        touched[collider] = (known ? entry.Index : pendingHits.Count - 1, pushed);
     }
 
     private CollisionFlags Classify(Vector3 normal)

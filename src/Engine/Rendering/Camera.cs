@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
+using Emberloft.Engine.UI;
 
 namespace Emberloft.Engine.Rendering;
 
@@ -9,7 +10,7 @@ namespace Emberloft.Engine.Rendering;
 /// drawn every frame in <see cref="InRenderOrder"/>; a camera with a <see cref="TargetTexture"/> draws into it
 /// instead of the screen. Screen points are in pixels with the origin at the top left, y down.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IWorldToScreen
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -90,6 +91,13 @@ public sealed class Camera : Component
         var x = (clip.X / w + 1f) * 0.5f * PixelWidth;
         var y = (1f - clip.Y / w) * 0.5f * PixelHeight;
         return new Vector3(x, y, view.Z);
+    }
+
+    /// <summary>Screen point of a world point for world-space UI; null when the point is not in front of the camera.</summary>
+    public Vector3? WorldToScreen(Vector3 world)
+    {
+        var point = WorldToScreenPoint(world);
+        return point.Z > 0f ? point : null;
     }
 
     /// <summary>Draws this camera into its target texture now, even while it is disabled (icon snapshots).</summary>

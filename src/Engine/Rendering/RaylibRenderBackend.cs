@@ -18,13 +18,20 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     private readonly RaylibResourceTable<Texture2D, RaylibGpuTexture> textures = new(static t => t.BackendHandle = null);
     private readonly RaylibResourceTable<RenderTexture, RaylibGpuTarget> targets = new(static t => t.BackendHandle = null);
     private readonly List<string> pendingScreenshots = new();
+    private static bool windowOpened;
     private RL.Material material;
     private bool disposed;
 
-    /// <summary>Opens the window; throws when no window can be opened (no display).</summary>
+    /// <summary>
+    /// Opens the window; throws when no window can be opened (no display) or when this process already opened
+    /// one: raylib keeps the GL entry points of its first window, which go stale once that window closes.
+    /// </summary>
+    private bool windowWasFocused;
+
     public RaylibRenderBackend(RaylibWindowOptions? options = null)
     {
         options ??= new RaylibWindowOptions();
+        if (windowOpened) throw new InvalidOperationException("This process has already opened its one window.");
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         var flags = RL.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
@@ -32,6 +39,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("No window could be opened (is there a display?).");
+        windowOpened = true;
         // Escape is the game's back key, not a way to close the window.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         shader = new RaylibLitShader();
@@ -48,14 +56,13 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     /// <summary>The UI pass, drawn over the screen cameras every frame.</summary>
     public IUiPainter Painter => painter;
 
-    /// <summary>Draws the screen-space UI of a scene; called once per frame after the cameras.</summary>
-    public Action<Scene, IUiPainter>? UiPass { get; set; }
-
-    /// <summary>GPU uploads alive now, for tests and diagnostics.</summary>
-    public int UploadedMeshCount => meshes.Count;
+    /// <summary>Draws the UI of a scene over the cameras once per frame; the widgets (<see cref="UiSystem.Draw"/>) unless replaced.</summary>
+    public Action<Scene, IUiPainter> UiPass { get; set; } = UiSystem.Draw;
 
     public void Render(EngineHost host)
     {
+        // Borderless on the whole monitor: no video-mode switch, and leaving it gives the old window back.
+        if (host.Fullscreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) RL.Raylib.ToggleBorderlessWindowed();
         var scene = host.Scene;
         ReleaseUnused();
         var lighting = SceneLighting.Collect(scene);
@@ -68,7 +75,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
             if (camera.TargetTexture == null) DrawCamera(scene, camera, lighting);
         try
         {
-            UiPass?.Invoke(scene, painter);
+            UiPass(scene, painter);
         }
         catch (Exception error)
         {
@@ -77,6 +84,17 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         painter.EndPass();
         WritePendingScreenshots();
         RL.Raylib.EndDrawing();
+        ReportWindowState(host);
+    }
+
+    // A display without a window manager (a virtual one) may never report focus, so focus is only followed
+    // once the window has had it at least once.
+    private void ReportWindowState(EngineHost host)
+    {
+        var focused = RL.Raylib.IsWindowFocused();
+        windowWasFocused |= focused;
+        if (windowWasFocused) host.SetFocus(focused);
+        host.SetPaused(RL.Raylib.IsWindowMinimized());
     }
 
     public void RenderCamera(EngineHost host, Camera camera)

@@ -10,8 +10,6 @@ internal sealed class RaylibResourceTable<TKey, TGpu>(Action<TKey> forget)
 {
     private readonly List<(WeakReference<TKey> Key, TGpu Gpu)> entries = new();
 
-    public int Count => entries.Count;
-
     public void Add(TKey key, TGpu gpu) => entries.Add((new WeakReference<TKey>(key), gpu));
 
     /// <summary>Releases every copy whose object was collected or for which <paramref name="isDead"/> holds.</summary>

@@ -150,4 +150,12 @@ public sealed class CameraTests : HostFixture
         Assert.Equal(360f, p.Y, 1);
         Assert.True(Rotations.ToEuler(camera.Transform.Rotation).X is > 0 and < 90, "looking down is a positive pitch");
     }
+
+    [Fact]
+    public void WorldSpaceUiGetsScreenPointsOnlyInFrontOfTheCamera()
+    {
+        Emberloft.Engine.UI.IWorldToScreen camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+        Assert.Equal(new Vector3(640, 360, 4), camera.WorldToScreen(new Vector3(0, 0, 4)));
+        Assert.Null(camera.WorldToScreen(new Vector3(0, 0, -4)));
+    }
 }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Emberloft.Engine.Core;
+using Emberloft.Engine.Math;
+
+namespace Emberloft.Game.player;
+
+/// <summary>
+/// Turns the body (yaw) and the camera (pitch) straight from the look axes: no smoothing, no frame-time scaling,
+/// pitch held within [<see cref="MinimumX"/>, <see cref="MaximumX"/>]. In VR mode the headset drives the view.
+/// </summary>
+public class MouseLook
+{
+    public float xSpeed = 3f;
+    public float ySpeed = 2f;
+    public float MinimumX = -90f;
+    public float MaximumX = 90f;
+    public Quaternion m_CharacterTargetRot = Quaternion.Identity;
+    public Quaternion m_CameraTargetRot = Quaternion.Identity;
+    public SceneObject? camHolder;
+    public bool xrPreviousEnabled;
+
+    public void Init(Transform character, Transform camera, SceneObject holder)
+    {
+        camHolder = holder;
+        m_CharacterTargetRot = character.LocalRotation;
+        m_CameraTargetRot = camera.LocalRotation;
+    }
+
+    /// <summary>Applies this frame's "Mouse X" and "Mouse Y" (or the headset) to the body and the camera.</summary>
+    public void LookRotation(Transform character, Transform camera)
+    {
+        var host = character.SceneObject.Scene.Host;
+        if (host.Xr.IsEnabled)
+        {
+            FollowHeadset(character, camera);
+            return;
+        }
+        xrPreviousEnabled = false;
+        if (camHolder != null) camHolder.Transform.LocalRotation = Quaternion.Identity;
+        var sensitivity = PlayerSeams.Sensitivity;
+        var yaw = host.Input.GetAxis("Mouse X") * xSpeed * sensitivity;
+        var pitch = host.Input.GetAxis("Mouse Y") * ySpeed * sensitivity;
+        m_CharacterTargetRot *= Rotations.FromEuler(new Vector3(0f, yaw, 0f));
+        m_CameraTargetRot *= Rotations.FromEuler(new Vector3(-pitch, 0f, 0f));
+        m_CameraTargetRot = ClampRotationAroundXAxis(m_CameraTargetRot);
+        character.LocalRotation = m_CharacterTargetRot;
+        camera.LocalRotation = m_CameraTargetRot;
+    }
+
+    /// <summary>Limits the rotation's angle about its x axis; y and z are scaled along with it.</summary>
+    public Quaternion ClampRotationAroundXAxis(Quaternion q)
+    {
+        q.X /= q.W;
+        q.Y /= q.W;
+        q.Z /= q.W;
+        q.W = 1f;
+        var angleX = 2f * MathHelpers.Rad2Deg * MathF.Atan(q.X);
+        angleX = System.Math.Clamp(angleX, MinimumX, MaximumX);
+        q.X = MathF.Tan(0.5f * MathHelpers.Deg2Rad * angleX);
+        return q;
+    }
+
+    private void FollowHeadset(Transform character, Transform camera)
+    {
+        if (!xrPreviousEnabled)
+        {
+            xrPreviousEnabled = true;
+            camera.LocalRotation = Quaternion.Identity;
+            return;
+        }
+        var headYaw = camera.LocalEulerAngles.Y;
+        if (camHolder != null) camHolder.Transform.LocalRotation = Rotations.FromEuler(new Vector3(0f, -headYaw, 0f));
+        character.LocalRotation = Rotations.FromEuler(new Vector3(0f, camera.LocalEulerAngles.Y, 0f));
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Emberloft.Engine.Rendering;
+using Emberloft.Engine.UI;
+
+namespace Emberloft.Engine.Tests.Window;
+
+/// <summary>The raylib backend drawing real frames; each check reads the pixels back.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RaylibRenderBackendTests(SharedWindow shared)
+{
+    private static readonly Color Red = new(1f, 0f, 0f);
+    private static readonly Color Blue = new(0f, 0f, 1f);
+    private static readonly Color Green = new(0f, 1f, 0f);
+
+    private WindowScene Open()
+    {
+        WindowCollection.RequireDisplay();
+        return new WindowScene(shared);
+    }
+
+    private static Material Plain(Color color, MaterialMode mode = MaterialMode.Opaque) => new() { Color = color, Mode = mode };
+
+    [SkippableFact]
+    public void PlusXIsOnTheRightAndOnlyFrontFacesAreDrawn()
+    {
+        using var window = Open();
+        window.Add("red", PrimitiveMeshes.Quad(2f), Plain(Red), new Vector3(2.5f, 0, 10));
+        window.Add("blue", PrimitiveMeshes.Quad(2f), Plain(Blue), new Vector3(-2.5f, 0, 10));
+        window.Add("turned away", PrimitiveMeshes.Quad(2f), Plain(Green), new Vector3(0, 0, 10), new Vector3(0, 180, 0));
+        var shot = window.Capture();
+        Assert.True(window.Camera.WorldToScreenPoint(new Vector3(2.5f, 0, 10)).X > WindowScene.Width / 2f);
+        Assert.True(Screenshot.IsRed(window.PixelAt(shot, new Vector3(2.5f, 0, 10))), "red quad on the right");
+        Assert.True(Screenshot.IsBlue(window.PixelAt(shot, new Vector3(-2.5f, 0, 10))), "blue quad on the left");
+        Assert.True(Screenshot.Near(shot[WindowScene.Width / 2, WindowScene.Height / 2], WindowScene.Expected(WindowScene.Background)),
+            $"a quad seen from behind is culled, found {shot[WindowScene.Width / 2, WindowScene.Height / 2]}");
+    }
+
+    [SkippableFact]
+    public void TexturesShowUprightWithPointFiltering()
+    {
+        using var window = Open();
+        var texture = new Texture2D(2, 2);
+        texture.SetPixel(0, 0, new Color32(255, 0, 0)); // top left
+        texture.SetPixel(1, 0, new Color32(0, 255, 0)); // top right
+        texture.SetPixel(0, 1, new Color32(0, 0, 255)); // bottom left
+        texture.SetPixel(1, 1, new Color32(255, 255, 255));
+        texture.Apply();
+        window.Add("picture", PrimitiveMeshes.Quad(4f), new Material { Texture = texture }, new Vector3(0, 0, 5));
+        var shot = window.Capture();
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(-1, 1, 5)), new Color32(255, 0, 0), 2));
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(1, 1, 5)), new Color32(0, 255, 0), 2));
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(-1, -1, 5)), new Color32(0, 0, 255), 2));
+        // Point filtering: just beside the middle there is no blend of the four texels.
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(0.1f, -0.1f, 5)), new Color32(255, 255, 255), 2));
+    }
+
+    [SkippableFact]
+    public void AMeshOverSixtyFiveThousandVerticesIsDrawnToItsLastTriangle()
+    {
+        using var window = Open();
+        const int quads = 20_000; // 80,000 vertices: the last quarter lies in the second GPU part
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (var q = 0; q < quads; q++)
+        {
+            float x0 = -3f + 6f * q / quads, x1 = -3f + 6f * (q + 1) / quads;
+            var s = vertices.Count;
+            vertices.AddRange([new Vector3(x0, -1, 0), new Vector3(x0, 1, 0), new Vector3(x1, 1, 0), new Vector3(x1, -1, 0)]);
+            triangles.AddRange([s, s + 1, s + 2, s, s + 2, s + 3]);
+        }
+        var mesh = new Mesh();
+        mesh.Set(vertices, triangles);
+        window.Add("strip", mesh, new Material { Unlit = true }, new Vector3(0, 0, 6));
+        var shot = window.Capture();
+        Assert.Equal(2, Assert.IsType<RaylibGpuMesh>(mesh.BackendHandle).Parts.Count);
+        Assert.True(Screenshot.IsWhite(window.PixelAt(shot, new Vector3(-2.9f, 0, 6))), "start of the strip");
+        Assert.True(Screenshot.IsWhite(window.PixelAt(shot, new Vector3(2.9f, 0, 6))), "end of the strip");
+    }
+
+    [SkippableFact]
+    public void ChangedMeshesAreUploadedAgainAndDestroyedOnesAreReleased()
+    {
+        using var window = Open();
+        var mesh = PrimitiveMeshes.Quad(2f);
+        window.Add("quad", mesh, Plain(Red), new Vector3(0, 0, 5));
+        window.Capture();
+        var gpu = Assert.IsType<RaylibGpuMesh>(mesh.BackendHandle);
+        Assert.Equal(mesh.Version, gpu.Version);
+        mesh.Vertices = mesh.Vertices.Select(v => v + new Vector3(1.5f, 0, 0)).ToArray();
+        var moved = window.Capture();
+        Assert.True(Screenshot.IsRed(window.PixelAt(moved, new Vector3(1.5f, 0, 5))), "the new vertices are drawn");
+        Assert.False(Screenshot.IsRed(window.PixelAt(moved, new Vector3(-0.8f, 0, 5))), "the old vertices are gone");
+        Assert.Same(gpu, mesh.BackendHandle);
+        Assert.Equal(mesh.Version, gpu.Version);
+        mesh.Destroy();
+        window.Capture();
+        Assert.Null(mesh.BackendHandle);
+        Assert.Empty(gpu.Parts);
+    }
+
+    [SkippableFact]
+    public void AMeshNoLongerReferencedAnywhereIsReleased()
+    {
+        using var window = Open();
+        var gpu = DrawAMeshAndForgetIt(window);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        window.Capture();
+        Assert.Empty(gpu.Parts);
+    }
+
+    private static RaylibGpuMesh DrawAMeshAndForgetIt(WindowScene window)
+    {
+        var renderer = window.Add("replaced", PrimitiveMeshes.Quad(2f), Plain(Red), new Vector3(0, 0, 5));
+        window.Capture();
+        var gpu = Assert.IsType<RaylibGpuMesh>(renderer.GetComponent<MeshFilter>()!.Mesh!.BackendHandle);
+        Assert.NotEmpty(gpu.Parts);
+        renderer.GetComponent<MeshFilter>()!.Mesh = PrimitiveMeshes.Cube();
+        return gpu;
+    }
+
+    [SkippableFact]
+    public void CutoutDropsLowAlphaAndTransparentBlendsAfterOpaque()
+    {
+        using var window = Open();
+        var texture = new Texture2D(2, 1);
+        texture.SetPixel(0, 0, new Color32(255, 0, 0, 40));
+        texture.SetPixel(1, 0, new Color32(255, 0, 0, 200));
+        texture.Apply();
+        window.Add("cut-out", PrimitiveMeshes.Quad(2f), new Material { Texture = texture, Mode = MaterialMode.Cutout }, new Vector3(-2, 0, 8));
+        // The glass is nearer but listed first: the transparent pass must still draw it over the wall behind.
+        window.Add("glass", PrimitiveMeshes.Quad(2f), Plain(new Color(1f, 1f, 1f, 0.5f), MaterialMode.Transparent), new Vector3(2, 0, 6));
+        window.Add("wall", PrimitiveMeshes.Quad(6f), Plain(Blue), new Vector3(3, 0, 9));
+        var shot = window.Capture();
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(-2.5f, 0, 8)), WindowScene.Expected(WindowScene.Background)),
+            "alpha below one half is discarded");
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(-1.5f, 0, 8)), new Color32(255, 0, 0), 3),
+            "alpha above one half is drawn opaque");
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(2, 0, 6)), new Color32(128, 128, 255), 4),
+            $"glass blended over blue, found {window.PixelAt(shot, new Vector3(2, 0, 6))}");
+    }
+
+    [SkippableFact]
+    public void FogCoversDistantSurfacesAndPointLightsLightNearOnes()
+    {
+        using var window = Open();
+        var fog = new Color(1f, 0f, 1f);
+        window.Scene.RenderSettings.Fog = true;
+        window.Scene.RenderSettings.FogColor = fog;
+        window.Scene.RenderSettings.FogStart = 10f;
+        window.Scene.RenderSettings.FogEnd = 20f;
+        window.Scene.RenderSettings.AmbientIntensity = 0f;
+        window.Add("far", PrimitiveMeshes.Quad(10f), Plain(Green), new Vector3(4, 0, 25));
+        window.Add("near lit", PrimitiveMeshes.Quad(1f), Plain(Color.White), new Vector3(-1, 0, 4));
+        window.Add("near dark", PrimitiveMeshes.Quad(1f), Plain(Color.White), new Vector3(2, 0, 4));
+        var lamp = window.Scene.CreateObject("lamp");
+        lamp.Transform.Position = new Vector3(-1, 0, 3.5f);
+        var light = lamp.AddComponent<Light>();
+        light.Range = 3f;
+        light.Intensity = 2f;
+        var shot = window.Capture();
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(4, 0, 25)), WindowScene.Expected(fog), 3), "fully fogged");
+        Assert.True(Screenshot.IsWhite(window.PixelAt(shot, new Vector3(-1, 0, 4))), "lit by the point light");
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(2, 0, 4)), new Color32(0, 0, 0), 3), "out of the light's range");
+    }
+
+    [SkippableFact]
+    public void ACameraDrawsIntoItsRenderTextureWhichTheUiShowsUpright()
+    {
+        using var window = Open();
+        window.Camera.Enabled = false;
+        var target = new RenderTexture(64, 64);
+        var iconCamera = window.Scene.CreateObject("icon camera");
+        iconCamera.Transform.Position = new Vector3(0, 1000, -5);
+        var camera = iconCamera.AddComponent<Camera>();
+        camera.TargetTexture = target;
+        camera.BackgroundColor = Green;
+        window.Add("model", PrimitiveMeshes.Quad(2f), Plain(Red), new Vector3(0, 1001.2f, 0));
+        window.Backend.UiPass = (_, painter) => painter.DrawRenderTexture(target, new RectF(0, 0, 128, 128), Color.White);
+        var shot = window.Capture();
+        Assert.Equal(1, target.RenderCount);
+        Assert.True(Screenshot.IsRed(shot[64, 30]), $"the model above the centre shows in the upper half, found {shot[64, 30]}");
+        Assert.True(Screenshot.Near(shot[64, 110], new Color32(0, 255, 0), 3), "background in the lower half");
+        Assert.True(Screenshot.Near(shot[200, 200], new Color32(0, 0, 0), 3), "no screen camera: the screen is cleared black");
+    }
+
+    [SkippableFact]
+    public void ChineseAndEnglishTextIsDrawnWithRealGlyphs()
+    {
+        using var window = Open();
+        window.Camera.Enabled = false;
+        const string chinese = "小龙很开心";
+        var measured = Vector2.Zero;
+        window.Backend.UiPass = (_, painter) =>
+        {
+            measured = painter.MeasureText(chinese, 40);
+            painter.DrawText(chinese, new Vector2(10, 10), 40, Color.White);
+            painter.DrawText("Emberloft", new Vector2(10, 80), 40, Color.White);
+        };
+        var shot = window.Capture();
+        Assert.True(measured.X > 4 * 30, $"five full-width glyphs measure {measured.X}");
+        var cell = measured.X / 5;
+        for (var i = 0; i < 5; i++)
+        {
+            var ink = shot.Count((int)(10 + i * cell), 10, (int)(10 + (i + 1) * cell), 50, Screenshot.IsWhite);
+            Assert.True(ink > 60, $"glyph {chinese[i]} has {ink} pixels of ink");
+        }
+        Assert.True(shot.Count(10, 80, 200, 120, Screenshot.IsWhite) > 200, "English text has ink");
+    }
+
+    [SkippableFact]
+    public void ClipRectanglesNestAndLimitDrawing()
+    {
+        using var window = Open();
+        window.Camera.Enabled = false;
+        window.Backend.UiPass = (_, painter) =>
+        {
+            painter.PushClip(new RectF(10, 10, 100, 100));
+            painter.PushClip(new RectF(50, 50, 200, 200));
+            painter.FillRect(new RectF(0, 0, WindowScene.Width, WindowScene.Height), Color.White);
+            painter.PopClip();
+            painter.FillRect(new RectF(0, 0, 30, 30), Red);
+            painter.PopClip();
+            painter.FillRect(new RectF(300, 0, 20, 20), Blue);
+        };
+        var shot = window.Capture();
+        Assert.True(Screenshot.IsWhite(shot[80, 80]), "inside both clips");
+        Assert.False(Screenshot.IsWhite(shot[120, 120]), "outside the outer clip");
+        Assert.False(Screenshot.IsWhite(shot[30, 80]), "outside the inner clip");
+        Assert.True(Screenshot.IsRed(shot[20, 20]) && !Screenshot.IsRed(shot[5, 5]), "the outer clip applies again after the inner one is popped");
+        Assert.True(Screenshot.IsBlue(shot[310, 10]), "no clip after the last pop");
+    }
+}
