@@ -11,5 +11,6 @@ public static class BenchmarkCatalog
         SoundBenchmarks.Suite,
         Physics.PhysicsBenchmarks.Suite,
         Streaming.StreamingBenchmarks.Suite,
+        World.TerrainBenchmarks.Suite,
     ];
 }
