@@ -5,7 +5,7 @@ using Emberloft.Game.world;
 namespace Emberloft.Game.player;
 
 /// <summary>
-/// The few world, shell and audio services the player calls that are being written alongside it. Each member
+/// The few world and settings services the player calls that are being written alongside it. Each member
 /// does what the named service does, so the player behaves the same once it calls the service itself.
 /// </summary>
 internal static class PlayerSeams
@@ -35,13 +35,4 @@ internal static class PlayerSeams
         host.Preferences.SetFloat(key + "y", position.Y);
         host.Preferences.SetFloat(key + "z", position.Z);
     }
-
-    // GameAudioController's player sounds; silent until the game audio plays them.
-    public static void PlayLand() { }
-    public static void PlayWaterEnter() { }
-    public static void PlayWaterExit() { }
-    public static void PlayWalk() { }
-    public static void StopWalk() { }
-    public static void PlayRemove() { }
-    public static void PlayPlace() { }
 }

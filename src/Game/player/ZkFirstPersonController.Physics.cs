@@ -16,8 +16,8 @@ public partial class ZkFirstPersonController
         if (!ladderStep && !fly && !swim) HugGround();
         moveDir.X = moveRequest.X * moveRequestSpeed;
         moveDir.Z = moveRequest.Z * moveRequestSpeed;
-        if ((moveDir.X == 0f && moveDir.Z == 0f) || !Grounded) PlayerSeams.StopWalk();
-        else PlayerSeams.PlayWalk();
+        if ((moveDir.X == 0f && moveDir.Z == 0f) || !Grounded) GameAudioController.StopWalk();
+        else GameAudioController.PlayWalk();
         SetVerticalSpeed(ladderStep, fixedDelta);
         if (NothingBelow()) moveDir.Y = 0f;
         if (controller != null) collisionFlags = controller.Move(moveDir * Time.FixedDeltaTime);

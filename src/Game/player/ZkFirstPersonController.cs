@@ -76,7 +76,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
         if (!previouslyGrounded && Grounded)
         {
             jumping = false;
-            PlayerSeams.PlayLand();
+            GameAudioController.PlayLand();
         }
         previouslyGrounded = Grounded;
         if (DetectFocus.focused && cam != null) mouseLook.LookRotation(Transform, cam.Transform);
@@ -109,7 +109,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
                 SetEffect(colorCorrection, true);
                 SetEffect(waterEffect, true);
                 SetEffect(waterDrop, false);
-                if (!wasInWater) PlayerSeams.PlayWaterEnter();
+                if (!wasInWater) GameAudioController.PlayWaterEnter();
                 wasInWater = true;
             }
             swim = true;
@@ -119,7 +119,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
         SetEffect(waterEffect, false);
         swim = false;
         if (!wasInWater) return;
-        PlayerSeams.PlayWaterExit();
+        GameAudioController.PlayWaterExit();
         wasInWater = false;
         SetEffect(waterDrop, true);
         if (waterDrop != null) waterDrop.Distortion = 4f;

@@ -186,15 +186,18 @@ public class FirstPersonMovementTests
     public void Leaving_water_shows_drops_that_fade_out_in_about_two_seconds()
     {
         using var f = new PlayerFixture(Spawn, PlayerFixture.FillSeaFloor);
+        var audio = f.AddGameAudio();
         f.Body.waterDrop = AddEffect(f);
         f.Body.colorCorrection = AddEffect(f);
         f.Settle();
         f.Body.Transform.Position = new Vector3(0.5f, 8f, 0.5f);
         f.Step();
+        Assert.Equal(1, f.StartsOf(audio.EnterWater));
         Assert.True(f.Body.colorCorrection.Enabled);
         Assert.True(f.Body.wasInWater);
         f.Body.Transform.Position = new Vector3(0.5f, 12f, 0.5f);
         f.Step();
+        Assert.Equal(1, f.StartsOf(audio.LeaveWater));
         Assert.False(f.Body.colorCorrection.Enabled);
         Assert.True(f.Body.waterDrop.Enabled);
         f.Host.StepFrames(100, 0.01f);
