@@ -69,6 +69,9 @@ public sealed partial class EngineHost : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Whether the window should fill the screen; the window backend follows it when it draws the next frame.</summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>Raised once when the application quits, after every component's quit call.</summary>
     public event Action? Quitting;
 

@@ -61,6 +61,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
 
     public void Render(EngineHost host)
     {
+        // Borderless on the whole monitor: no video-mode switch, and leaving it gives the old window back.
+        if (host.Fullscreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) RL.Raylib.ToggleBorderlessWindowed();
         var scene = host.Scene;
         ReleaseUnused();
         var lighting = SceneLighting.Collect(scene);

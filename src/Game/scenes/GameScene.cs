@@ -54,6 +54,7 @@ public static class GameScene
         manager.world = world;
         manager.loadChunks = loadChunks;
         manager.playerController = (IGamePlayer?)player ?? debug;
+        manager.audioController = GameAudioController.CreateIn(scene);
 
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);

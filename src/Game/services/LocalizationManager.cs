@@ -1,0 +1,84 @@
+namespace Emberloft.Game.services;
+
+/// <summary>
+/// The menu texts in Chinese and English, from the shipped table "My/lang": one line per key, "key=Chinese=English",
+/// lines separated by line feeds (text after a third "=" is ignored). The language is the preference "lang",
+/// chosen on first use from the publisher channel ("en" on "overseas", else "zh"). One instance per bound host,
+/// created on first use; main thread only.
+/// </summary>
+public sealed class LocalizationManager
+{
+    public const string chinese = "zh";
+    public const string english = "en";
+    public const string TablePath = "My/lang";
+    public const string LanguageKey = "lang";
+    public const string OverseasChannel = "overseas";
+
+    private static LocalizationManager? _instance;
+
+    /// <summary>Key to Chinese text.</summary>
+    public readonly Dictionary<string, string> dic1 = new(StringComparer.Ordinal);
+
+    /// <summary>Key to English text.</summary>
+    public readonly Dictionary<string, string> dic2 = new(StringComparer.Ordinal);
+
+    /// <summary>The language texts come in; anything but "zh" reads the English column.</summary>
+    public string language = chinese;
+
+    /// <summary>
+    /// Reads a table. Every line, the last included, needs a key and both texts, and a key may appear once; a
+    /// table that breaks either rule is refused with a <see cref="FormatException"/> naming the line.
+    /// </summary>
+    internal LocalizationManager(string table)
+    {
+        var lines = table.Split('\n');
+        var firstLineOf = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var number = i + 1;
+            // A table saved with Windows line ends would otherwise carry a carriage return in every English text.
+            var fields = lines[i].TrimEnd('\r').Split('=');
+            if (fields.Length < 3)
+                throw new FormatException(
+                    $"\"{TablePath}\" line {number} needs key=Chinese=English but has {fields.Length} field(s).");
+            var key = fields[0];
+            if (firstLineOf.TryGetValue(key, out var first))
+                throw new FormatException($"\"{TablePath}\" line {number} repeats the key '{key}' of line {first}.");
+            firstLineOf[key] = number;
+            dic1[key] = fields[1];
+            dic2[key] = fields[2];
+        }
+    }
+
+    /// <summary>
+    /// The manager of the bound host, made on first use from "My/lang" (a missing or malformed table throws and
+    /// nothing is kept, so the next call tries again). Stores the first-launch language when "lang" is not set,
+    /// then applies the stored language.
+    /// </summary>
+    public static LocalizationManager GetInstance()
+    {
+        var host = GameServices.Host;
+        _instance ??= new LocalizationManager(host.Resources.ReadText(TablePath));
+        var preferences = host.Preferences;
+        if (!preferences.HasKey(LanguageKey))
+            preferences.SetString(LanguageKey, Constant.getChannel() == OverseasChannel ? english : chinese);
+        _instance.setLang(preferences.GetString(LanguageKey));
+        return _instance;
+    }
+
+    /// <summary>Switches the language and stores it in "lang".</summary>
+    public void setLang(string lan)
+    {
+        language = lan;
+        GameServices.Host.Preferences.SetString(LanguageKey, lan);
+    }
+
+    /// <summary>The text of <paramref name="key"/> in the current language; null when the table has no such key.</summary>
+    public string? GetValue(string key)
+    {
+        var table = language == chinese ? dic1 : dic2;
+        return table.GetValueOrDefault(key);
+    }
+
+    internal static void Forget() => _instance = null;
+}

@@ -1,0 +1,24 @@
+using System.Runtime.CompilerServices;
+using Emberloft.Engine.Core;
+
+namespace Emberloft.Game.services;
+
+/// <summary>
+/// Frees the mouse cursor while any menu panel is open, so it can point at the panel, and hands it back to
+/// looking once the last one closes. Panels report their state each time it changes; a destroyed panel should
+/// report itself closed.
+/// </summary>
+public static class PanelCursor
+{
+    private static readonly ConditionalWeakTable<EngineHost, HashSet<object>> OpenPanels = new();
+
+    public static void Report(Component panel, bool open)
+    {
+        var host = panel.Host;
+        var panels = OpenPanels.GetOrCreateValue(host);
+        var changed = open ? panels.Add(panel) : panels.Remove(panel);
+        if (changed) host.Input.CursorCaptureWanted = panels.Count == 0;
+    }
+
+    public static bool AnyOpen(EngineHost host) => OpenPanels.TryGetValue(host, out var panels) && panels.Count > 0;
+}

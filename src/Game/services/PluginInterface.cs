@@ -1,0 +1,123 @@
+using System.Text.Json;
+using Emberloft.Engine.Core;
+using Emberloft.Engine.Storage;
+
+namespace Emberloft.Game.services;
+
+/// <summary>
+/// The one way to the Android plug-ins: lazily made, scene-surviving singletons for adverts, analytics,
+/// notifications and store, and rewarded videos (each on its own object, named as the plug-ins address it),
+/// the general Java bridge <see cref="Instance"/>, and the keys of the "Keys" resource. Keys are read on the
+/// first look-up and kept; a failed read keeps nothing, so the next look-up tries again. Main thread only.
+/// </summary>
+public class PluginInterface
+{
+    public const string KeysResource = "Keys";
+    public const string AdMobObjectName = "AdMobManager";
+    public const string GoogleAnalyticsObjectName = "googleAnalyticsManager";
+    public const string NativeObjectName = "ZkNativeManager";
+    public const string ReelAdsObjectName = "ZkReelManager";
+
+    private static AdMob? admobInstance;
+    private static PluginInterface? instance;
+    private static JsonDocument? mKeys;
+    private static GoogleAnalytics? googleAnalyticsInstance;
+    private static NativeManager? nativeInstance;
+    private static ReelAdsManager? reelAdsInstance;
+
+    public static AdMob AdmobInstance => Live(ref admobInstance, AdMobObjectName, static o => o.AddComponent<AdMobAndroid>());
+
+    public static GoogleAnalytics GoogleAnalyticsInstance =>
+        Live(ref googleAnalyticsInstance, GoogleAnalyticsObjectName, static o => o.AddComponent<GoogleAnalyticsAndroid>());
+
+    public static NativeManager NativeInstance =>
+        Live(ref nativeInstance, NativeObjectName, static o => o.AddComponent<NativeManagerAndroid>());
+
+    public static ReelAdsManager ReelAdsInstance =>
+        Live(ref reelAdsInstance, ReelAdsObjectName, static o => o.AddComponent<ReelAdsManager>());
+
+    /// <summary>The general Java bridge, a plain object over the bound host's bridge.</summary>
+    public static PluginInterface Instance => instance ??= new PluginInterfaceAndroid(GameServices.Host.Java);
+
+    /// <summary>Reads and parses "Keys"; throws (keeping nothing) when it is missing or not JSON.</summary>
+    public static void LoadKeys()
+    {
+        var text = GameServices.Host.Resources.ReadText(KeysResource);
+        mKeys = JsonDocument.Parse(text);
+    }
+
+    /// <summary>The string at a "Group/Member" path of the keys; throws <see cref="PluginKeyException"/> naming the path.</summary>
+    public static string GetKey(string path)
+    {
+        var value = Walk(path);
+        if (value.ValueKind != JsonValueKind.String) throw new PluginKeyException(path, $"the value is {Describe(value)}, not a string");
+        return value.GetString()!;
+    }
+
+    /// <summary>The array at a path of the keys; throws <see cref="PluginKeyException"/> naming the path.</summary>
+    public static JsonElement GetArray(string path)
+    {
+        var value = Walk(path);
+        if (value.ValueKind != JsonValueKind.Array) throw new PluginKeyException(path, $"the value is {Describe(value)}, not an array");
+        return value;
+    }
+
+    public static string GetPackageName() => GetKey("BaseLibrary/AndroidPackage");
+
+    /// <summary>Calls a static Java method by class and name; nothing outside Android.</summary>
+    public virtual void CallStaticNativeCode(string javaClass, string functionName, params object?[] args) { }
+
+    public virtual T CallStaticNativeCode<T>(string javaClass, string functionName, params object?[] args) => default!;
+
+    /// <summary>Calls a method of the Java singleton that the class's static "instance" returns; nothing outside Android.</summary>
+    public virtual void CallNativeCode(string javaClass, string functionName, params object?[] args) { }
+
+    public virtual T CallNativeCode<T>(string javaClass, string functionName, params object?[] args) => default!;
+
+    internal static void Forget()
+    {
+        admobInstance = null;
+        googleAnalyticsInstance = null;
+        nativeInstance = null;
+        reelAdsInstance = null;
+        instance = null;
+        mKeys?.Dispose();
+        mKeys = null;
+    }
+
+    private static T Live<T>(ref T? singleton, string objectName, Func<SceneObject, T> attach) where T : Component
+    {
+        if (singleton is { IsDestroyed: false } live) return live;
+        var holder = GameServices.Host.Scene.CreateObject(objectName);
+        holder.SurvivesSceneLoads = true;
+        singleton = attach(holder);
+        return singleton;
+    }
+
+    private static JsonElement Walk(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (mKeys == null)
+        {
+            try
+            {
+                LoadKeys();
+            }
+            catch (Exception error) when (error is FileNotFoundException or JsonException)
+            {
+                var reason = error is JsonException ? "the \"Keys\" resource is not valid JSON" : "there is no \"Keys\" resource";
+                throw new PluginKeyException(path, $"{reason} ({error.Message})", error);
+            }
+        }
+        var element = mKeys!.RootElement;
+        foreach (var segment in path.Split('/'))
+        {
+            if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty(segment, out var next))
+                throw new PluginKeyException(path, $"there is no member '{segment}'");
+            element = next;
+        }
+        return element;
+    }
+
+    private static string Describe(JsonElement value) => value.ValueKind.ToString().ToLowerInvariant();
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Emberloft.Engine.Core;
+using Emberloft.Engine.Input;
+using Emberloft.Engine.Rendering;
+using Emberloft.Engine.UI;
+using Emberloft.Game.services;
+using static Emberloft.Game.services.MenuWidgets;
+
+namespace Emberloft.Game.shell;
+
+/// <summary>
+/// Builds the settings panel and the HUD button that opens it on a canvas of their own: sound, quality (draw
+/// distance), look sensitivity, fullscreen, language and the list of controls, every control bound to its
+/// <see cref="SettingsController"/> operation. The panel starts closed.
+/// </summary>
+public static class SettingsPanel
+{
+    public const int CanvasSortOrder = 20;
+    public const float MinSensitivity = 0.2f;
+    public const float MaxSensitivity = 3f;
+    public static readonly Vector2 PanelSize = new(900, 600);
+
+    public static SettingsController Build(Scene scene, Camera gameCamera)
+    {
+        GameServices.Bind(scene.Host);
+        var canvas = Canvas(scene, "Settings Canvas", CanvasSortOrder);
+        var controller = canvas.SceneObject.AddComponent<SettingsController>();
+        controller.gameCamera = gameCamera;
+
+        Button(canvas.Transform, "Settings Button", "settings_open", "Settings", new Vector2(-16, 16), new Vector2(150, 48),
+            controller.OpenPanel, anchor: new Vector2(1, 0));
+
+        var panel = Box(canvas.Transform, "Settings Panel", Vector2.Zero, PanelSize, PanelColor, new Vector2(0.5f));
+        controller.settingsPanel = panel;
+        var body = panel.Transform;
+        Text(body, "settings_title", "Settings", new Vector2(30, 18), new Vector2(400, 50), 36);
+        AddSound(controller, body);
+        AddQuality(controller, body);
+        AddSensitivity(controller, body);
+        AddFullscreenAndLanguage(controller, body);
+        AddControls(body, new Vector2(480, 80));
+        Button(body, "Close", "settings_close", "Close", new Vector2(-30, -24), new Vector2(170, 50), controller.ClosePanel,
+            anchor: Vector2.One);
+        panel.SetActive(false);
+        return controller;
+    }
+
+    private static void AddSound(SettingsController controller, Transform body)
+    {
+        var row = Row(body, "Sound", 90, "settings_sound", "Sound");
+        var group = Group(row);
+        controller.soundOn = Tab(row, "Sound On", "settings_sound_on", "On", new Vector2(170, 0), new Vector2(120, 44), group);
+        controller.soundOff = Tab(row, "Sound Off", "settings_sound_off", "Off", new Vector2(300, 0), new Vector2(120, 44), group);
+        controller.soundOn.OnValueChanged.AddListener(on =>
+        {
+            if (on) controller.ToggleSound(true);
+        });
+        controller.soundOff.OnValueChanged.AddListener(on =>
+        {
+            if (on) controller.ToggleSound(false);
+        });
+    }
+
+    private static void AddQuality(SettingsController controller, Transform body)
+    {
+        var row = Row(body, "Quality", 160, "settings_quality", "Quality");
+        var group = Group(row);
+        var size = new Vector2(80, 44);
+        controller.lowQuality = Tab(row, "Low", "settings_quality_low", "Low", new Vector2(170, 0), size, group);
+        controller.mediumQuality = Tab(row, "Medium", "settings_quality_medium", "Medium", new Vector2(255, 0), size, group);
+        controller.highQuality = Tab(row, "High", "settings_quality_high", "High", new Vector2(340, 0), size, group);
+        controller.lowQuality.OnValueChanged.AddListener(controller.ToggleLow);
+        controller.mediumQuality.OnValueChanged.AddListener(controller.ToggleMedium);
+        controller.highQuality.OnValueChanged.AddListener(controller.ToggleHigh);
+    }
+
+    private static void AddSensitivity(SettingsController controller, Transform body)
+    {
+        var row = Row(body, "Sensitivity", 230, "settings_sensitivity", "Sensitivity");
+        var obj = row.SceneObject.Scene.CreateObject("Sensitivity Slider", row);
+        obj.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(170, 10), new Vector2(250, 24));
+        var slider = obj.AddComponent<Slider>();
+        slider.MinValue = MinSensitivity;
+        slider.MaxValue = MaxSensitivity;
+        slider.FillColor = Highlight;
+        slider.OnValueChanged.AddListener(_ => controller.SetSensitivity());
+        controller.sensitivitySlider = slider;
+    }
+
+    private static void AddFullscreenAndLanguage(SettingsController controller, Transform body)
+    {
+        var row = Row(body, "Fullscreen", 300, "settings_fullscreen", "Fullscreen");
+        var toggle = Tab(row, "Fullscreen Toggle", null, "F11", new Vector2(170, 0), new Vector2(120, 44), null);
+        toggle.OnValueChanged.AddListener(controller.SetFullscreen);
+        controller.fullscreenToggle = toggle;
+
+        var language = Row(body, "Language", 370, "settings_language", "Language");
+        Button(language, "Language Button", "settings_language_name", "English", new Vector2(170, 0), new Vector2(250, 44),
+            ButtonMgr.changeLang);
+    }
+
+    private static void AddControls(Transform body, Vector2 origin)
+    {
+        Text(body, "settings_controls", "Controls", origin, new Vector2(380, 40), 28);
+        var y = origin.Y + 42;
+        foreach (var row in KeyBindingList.For(InputBindings.Desktop))
+        {
+            Text(body, row.TextKey, row.English, new Vector2(origin.X, y), new Vector2(150, 30), 20, color: DimText);
+            Text(body, null, row.Controls, new Vector2(origin.X + 155, y), new Vector2(240, 30), 20);
+            y += 32;
+        }
+    }
+
+    private static Transform Row(Transform body, string name, float y, string key, string english)
+    {
+        var row = body.SceneObject.Scene.CreateObject(name, body);
+        row.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(30, y), new Vector2(430, 44));
+        Text(row.Transform, key, english, Vector2.Zero, new Vector2(160, 44), 24);
+        return row.Transform;
+    }
+}
