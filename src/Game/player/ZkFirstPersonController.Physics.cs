@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberloft.Engine.Physics;
 using Emberloft.Game.shell;
+using Emberloft.Game.world;
 
 namespace Emberloft.Game.player;
 
@@ -95,7 +96,7 @@ public partial class ZkFirstPersonController
         else if (fly || swim)
         {
             moveDir.Y = moveRequest.Y * moveRequestSpeed;
-            if (swim && Transform.Position.Y > PlayerSeams.WaterHeight - 1f && jumpRequest)
+            if (swim && Transform.Position.Y > TerrainGen.waterHeight - 1f && jumpRequest)
             {
                 jumpRequest = false;
                 jumping = true;

@@ -72,7 +72,7 @@ public class ZkInputController : Component
         if (!RaycastForwardWithoutSelf(DigReach, out var hit, false)) return;
         GameAudioController.PlayRemove();
         Block replacement = new BlockAir();
-        if (Terrain.GetBlockPos(hit, false).y == PlayerSeams.WaterHeight)
+        if (Terrain.GetBlockPos(hit, false).y == TerrainGen.waterHeight)
         {
             Log.Info("HIT " + hit.Collider.SceneObject.Name);
             replacement = new BlockWater();

@@ -239,6 +239,35 @@ public class FirstPersonMovementTests
         Assert.Equal(30f, f.Body.Transform.EulerAngles.Y, 3);
     }
 
+    [Fact]
+    public void In_vr_mode_the_body_walks_forward_by_itself_at_six_tenths_speed()
+    {
+        using var f = new PlayerFixture(Spawn);
+        f.Settle();
+        f.Host.Xr.LoadDevice("cardboard");
+        f.Host.Xr.Enable();
+        f.Step(3);
+        var horizontal = new Vector2(f.Body.moveDir.X, f.Body.moveDir.Z);
+        Assert.Equal(3f, horizontal.Length(), 3);
+        Assert.True(Vector2.Dot(horizontal, new Vector2(f.Body.Transform.Forward.X, f.Body.Transform.Forward.Z)) > 2.9f);
+    }
+
+    [Fact]
+    public void Walking_into_a_loose_body_pushes_it()
+    {
+        using var f = new PlayerFixture(Spawn);
+        var crate = f.Host.Scene.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0.5f, PlayerFixture.FloorTop + 0.5f, 2f);
+        crate.AddComponent<Engine.Physics.BoxCollider>().Size = Vector3.One;
+        var body = crate.AddComponent<Engine.Physics.Rigidbody>();
+        body.UseGravity = false;
+        f.Settle();
+        f.Input.SetAxis("Vertical", 1f);
+        f.Step(30);
+        Assert.True(body.Velocity.Z > 0.01f, $"velocity {body.Velocity}");
+        Assert.True(crate.Transform.Position.Z > 2f);
+    }
+
     private static Game.player.ScreenEffect AddEffect(PlayerFixture f) =>
         f.Host.Scene.CreateObject("Effect").AddComponent<Game.player.ScreenEffect>();
 }
