@@ -89,6 +89,33 @@ public class FirstPersonMovementTests
     }
 
     [Fact]
+    public void Walking_slantwise_into_a_wall_slides_along_it_steadily_on_the_ground()
+    {
+        using var f = new PlayerFixture(Spawn, (world, chunk) =>
+        {
+            PlayerFixture.FillFloor(world, chunk);
+            for (var x = -10; x <= 19; x++)
+            for (var y = 15; y <= 17; y++)
+                PlayerFixture.Put(chunk, x, y, 2, new BlockSnow());
+        });
+        f.Settle();
+        f.Input.SetAxis("Vertical", 1f);
+        f.Input.SetAxis("Horizontal", 1f);
+        f.Step(20);
+        var height = f.Body.Transform.Position.Y;
+        for (var i = 0; i < 60; i++)
+        {
+            var before = f.Body.Transform.Position;
+            f.Step();
+            var after = f.Body.Transform.Position;
+            Assert.InRange(after.X - before.X, 0.06f, 0.11f);
+            Assert.Equal(height, after.Y, 3);
+            Assert.True(f.Body.controller!.IsGrounded);
+            Assert.True(after.Z < 1.5f - 0.39f);
+        }
+    }
+
+    [Fact]
     public void Auto_jump_needs_forward_push()
     {
         using var f = new PlayerFixture(Spawn, (world, chunk) =>
