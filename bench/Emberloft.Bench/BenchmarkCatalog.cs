@@ -9,5 +9,7 @@ public static class BenchmarkCatalog
         World.WorldBenchmarks.Suite,
         Rendering.RenderingBenchmarks.Suite,
         SoundBenchmarks.Suite,
+        Physics.PhysicsBenchmarks.Suite,
+        Streaming.StreamingBenchmarks.Suite,
     ];
 }

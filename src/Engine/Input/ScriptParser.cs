@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Emberloft.Engine.Input;
 
-/// <summary>Reads the line format described in ScriptFormat.md into events ordered by their first frame.</summary>
+/// <summary>Reads the line format described in the README ("Scripted input format") into events ordered by their first frame.</summary>
 internal static class ScriptParser
 {
     private static readonly char[] Blanks = [' ', '\t'];

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Emberloft.Engine.Input;
 
 /// <summary>
-/// Drives the joystick from a timeline (the format of ScriptFormat.md) so a run needs no person, and from code
+/// Drives the joystick from a timeline (the format of the README's "Scripted input format") so a run needs no person, and from code
 /// (<see cref="Hold"/>, <see cref="Tap"/>, ...) for tests. Frame numbers are the host's frame count: frame 1 is
 /// the first frame stepped. Code commands act from the next poll on.
 /// </summary>

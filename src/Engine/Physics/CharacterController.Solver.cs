@@ -60,6 +60,8 @@ public sealed partial class CharacterController
         var position = start;
         GatherAround(position, motion);
         Resolve(ref position, Vector3.Zero, ref log);
+        // Rising off what it rested on is leaving it: a capsule that jumps from the ground is airborne at once.
+        if (motion.Y > 0f) log.Flags &= ~CollisionFlags.Below;
         if (position != start) GatherAround(position, motion);
         var across = new Vector3(motion.X, 0f, motion.Z);
         var plainLog = log;

@@ -77,6 +77,8 @@ public sealed partial class CharacterController : Collider
         shapes = new List<ContactShape>();
         pendingHits = new List<ControllerColliderHit>();
         touched = new Dictionary<Collider, (int Index, bool Pushed)>();
+        // A copy must not call the original's listeners.
+        ColliderHit = null;
         base.Awake();
     }
 

@@ -23,7 +23,9 @@ public abstract class Collider : Component
     {
         get
         {
-            if (World == null || poseDirty) RefreshPose();
+            // Through the world's refresh when registered, so its broadphase learns of the new bounds too.
+            if (World != null) World.Sync();
+            else RefreshPose();
             return WorldBounds;
         }
     }

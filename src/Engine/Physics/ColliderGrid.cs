@@ -26,8 +26,6 @@ internal sealed class ColliderGrid
         public int X0, Z0, X1, Z1;
     }
 
-    public IReadOnlyList<Collider> Unbinned => unbinned;
-
     public void Insert(Collider collider)
     {
         Remove(collider);

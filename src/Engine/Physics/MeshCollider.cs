@@ -30,13 +30,13 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    /// <summary>Triangles in the current index (after any pending rebuild).</summary>
+    /// <summary>Triangles in the current index (after any pending rebuild); degenerate and non-finite ones are left out.</summary>
     public int IndexedTriangleCount
     {
         get
         {
             EnsureIndex();
-            return grid.TriangleCount;
+            return grid.ValidTriangleCount;
         }
     }
 
@@ -123,7 +123,7 @@ public sealed class MeshCollider : Collider
             a += Translation;
             b += Translation;
             c += Translation;
-            normal = grid.Normal(triangle);
+            normal = grid.UnitNormal(triangle);
             return;
         }
         a = Vector3.Transform(a, LocalToWorld);
@@ -157,11 +157,12 @@ public sealed class MeshCollider : Collider
             grid.Triangle(triangle, out var a, out var b, out var c);
             if (!ray.Intersect(a, b, c, bestT, out var t)) return bestT;
             // At equal distance (an edge hit) the face turned most towards the ray wins, then the lower index.
-            if (BestTriangle >= 0 && t == BestT && (facing > bestFacing || (facing == bestFacing && triangle > BestTriangle)))
+            var squareness = facing / grid.Normal(triangle).Length();
+            if (BestTriangle >= 0 && t == BestT && (squareness > bestFacing || (squareness == bestFacing && triangle > BestTriangle)))
                 return bestT;
             BestTriangle = triangle;
             BestT = t;
-            bestFacing = facing;
+            bestFacing = squareness;
             return t;
         }
     }

@@ -29,8 +29,9 @@ internal sealed class TriangleGrid
 
     public TriangleGrid(Vector3[] meshVertices, int[] meshTriangles)
     {
-        vertices = (Vector3[])meshVertices.Clone();
-        indices = (int[])meshTriangles.Clone();
+        // The mesh's own arrays: a mesh is changed by assigning new arrays, which bumps its version and rebuilds this.
+        vertices = meshVertices;
+        indices = meshTriangles;
         var count = indices.Length / 3;
         normals = new Vector3[count];
         visitMark = new int[count];
@@ -40,15 +41,17 @@ internal sealed class TriangleGrid
         for (var i = 0; i < count; i++)
         {
             Triangle(i, out var a, out var b, out var c);
-            if (!IsFinite(a) || !IsFinite(b) || !IsFinite(c)) continue;
-            var normal = FrontNormal(a, b, c);
-            if (!IsFinite(normal)) continue;
-            normals[i] = normal;
+            // A non-finite corner makes the cross product non-finite, so one test covers both kinds of bad triangle.
+            var cross = Vector3.Cross(b - a, c - a);
+            var area = cross.LengthSquared();
+            if (!(area > 1e-24f) || !float.IsFinite(area)) continue;
+            normals[i] = cross;
             valid++;
             min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
             max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
         }
         TriangleCount = count;
+        ValidTriangleCount = valid;
         if (valid == 0)
         {
             nx = ny = nz = 1;
@@ -72,6 +75,9 @@ internal sealed class TriangleGrid
     }
 
     public int TriangleCount { get; }
+
+    /// <summary>Triangles that made it into the grid (not degenerate, all corners finite).</summary>
+    public int ValidTriangleCount { get; }
     public bool IsEmpty { get; }
     public Bounds LocalBounds { get; }
 
@@ -83,8 +89,10 @@ internal sealed class TriangleGrid
         c = vertices[indices[i + 2]];
     }
 
-    /// <summary>Unit normal of the front side (clockwise seen from the front); zero for left-out triangles.</summary>
+    /// <summary>Normal of the front side (clockwise seen from the front), not of unit length; zero for left-out triangles.</summary>
     public Vector3 Normal(int triangle) => normals[triangle];
+
+    public Vector3 UnitNormal(int triangle) => Vector3.Normalize(normals[triangle]);
 
     /// <summary>Starts a query: every triangle is reported at most once until the next call.</summary>
     public void BeginVisit()
@@ -219,43 +227,57 @@ internal sealed class TriangleGrid
 
     private int Cell(float coordinate, float gridOrigin, int cells)
     {
-        var index = (int)MathF.Floor((coordinate - gridOrigin) * inverseCellSize);
-        return index < 0 ? 0 : index >= cells ? cells - 1 : index;
+        var scaled = (coordinate - gridOrigin) * inverseCellSize;
+        // Truncation is the floor for the non-negative values inside the grid; everything below clamps to 0.
+        if (!(scaled > 0f)) return 0;
+        var index = (int)MathF.Min(scaled, cells - 1);
+        return index;
     }
 
     private int CellCount(float extent) => System.Math.Clamp((int)MathF.Floor(extent * inverseCellSize) + 1, 1, MaxCellsPerAxis);
 
     private int[] Fill(int count)
     {
-        var ranges = new (int X0, int X1, int Y0, int Y1, int Z0, int Z1)[count];
+        // First cell and extent per triangle, packed: the extents of a triangle are tiny next to 256 cells.
+        var first = new int[count];
+        var extent = new int[count];
         for (var i = 0; i < count; i++)
         {
             if (normals[i] == Vector3.Zero)
             {
-                ranges[i] = (0, -1, 0, -1, 0, -1);
+                first[i] = -1;
                 continue;
             }
             Triangle(i, out var a, out var b, out var c);
             var lo = Vector3.Min(a, Vector3.Min(b, c));
             var hi = Vector3.Max(a, Vector3.Max(b, c));
-            var range = (Cell(lo.X, origin.X, nx), Cell(hi.X, origin.X, nx), Cell(lo.Y, origin.Y, ny),
-                Cell(hi.Y, origin.Y, ny), Cell(lo.Z, origin.Z, nz), Cell(hi.Z, origin.Z, nz));
-            ranges[i] = range;
-            for (var z = range.Item5; z <= range.Item6; z++)
-            for (var y = range.Item3; y <= range.Item4; y++)
-            for (var x = range.Item1; x <= range.Item2; x++)
-                cellStart[(z * ny + y) * nx + x + 1]++;
+            int x0 = Cell(lo.X, origin.X, nx), y0 = Cell(lo.Y, origin.Y, ny), z0 = Cell(lo.Z, origin.Z, nz);
+            int dx = Cell(hi.X, origin.X, nx) - x0, dy = Cell(hi.Y, origin.Y, ny) - y0, dz = Cell(hi.Z, origin.Z, nz) - z0;
+            var start = (z0 * ny + y0) * nx + x0;
+            first[i] = start;
+            extent[i] = dx | (dy << 8) | (dz << 16);
+            for (var z = 0; z <= dz; z++)
+            for (var y = 0; y <= dy; y++)
+            {
+                var row = start + (z * ny + y) * nx + 1;
+                for (var x = 0; x <= dx; x++) cellStart[row + x]++;
+            }
         }
         for (var cell = 1; cell < cellStart.Length; cell++) cellStart[cell] += cellStart[cell - 1];
-        var cursor = (int[])cellStart.Clone();
         var list = new int[cellStart[^1]];
+        var cursor = new int[cellStart.Length - 1];
+        Array.Copy(cellStart, cursor, cursor.Length);
         for (var i = 0; i < count; i++)
         {
-            var (x0, x1, y0, y1, z0, z1) = ranges[i];
-            for (var z = z0; z <= z1; z++)
-            for (var y = y0; y <= y1; y++)
-            for (var x = x0; x <= x1; x++)
-                list[cursor[(z * ny + y) * nx + x]++] = i;
+            var start = first[i];
+            if (start < 0) continue;
+            int dx = extent[i] & 255, dy = (extent[i] >> 8) & 255, dz = extent[i] >> 16;
+            for (var z = 0; z <= dz; z++)
+            for (var y = 0; y <= dy; y++)
+            {
+                var row = start + (z * ny + y) * nx;
+                for (var x = 0; x <= dx; x++) list[cursor[row + x]++] = i;
+            }
         }
         return list;
     }

@@ -8,6 +8,7 @@ using Emberloft.Engine.UI;
 using Emberloft.Game.blocks;
 using Emberloft.Game.creatures;
 using Emberloft.Game.services;
+using Emberloft.Game.shell;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.player;
@@ -17,11 +18,8 @@ namespace Emberloft.Game.player;
 /// the dig swing and the saved position. The game manager calls <see cref="OnUpdate"/> each frame and
 /// <see cref="OnFixedUpdate"/> each physics step; they run block interaction and then the body.
 /// </summary>
-public class PlayerController : Component
+public class PlayerController : Component, IGamePlayer
 {
-    public const string FlyVideoId = "Fly";
-    public const float FlyTime = 600f;
-
     public ZkFirstPersonController? firstPersonController;
     public ZkInputController? inputController;
     public Camera? mainCamera;
@@ -48,6 +46,12 @@ public class PlayerController : Component
     public Label? flyTimeRemainingText;
     public Toggle? flyButton;
     public Toggle? fireButton;
+
+    /// <summary>Riding a creature.</summary>
+    public bool Mounted => firstPersonController?.mounted ?? false;
+
+    /// <summary>Where the body is, in world units.</summary>
+    public Vector3 Position => firstPersonController?.Transform.Position ?? Transform.Position;
 
     protected override void Start()
     {
@@ -105,7 +109,7 @@ public class PlayerController : Component
         if (firstPersonController == null || firstPersonController.mounted) return;
         if (flying && flyTimeRemaining <= 0f)
         {
-            VideoWatched(FlyVideoId);
+            VideoWatched(GameConstants.FlyVideoId);
             return;
         }
         firstPersonController.fly = flying;
@@ -116,8 +120,8 @@ public class PlayerController : Component
     {
         Constant.openVideo(() =>
         {
-            if (videoId != FlyVideoId || IsDestroyed) return;
-            flyTimeRemaining = FlyTime;
+            if (videoId != GameConstants.FlyVideoId || IsDestroyed) return;
+            flyTimeRemaining = GameConstants.FlyTime;
             StartRoutine(ForceFly());
         });
     }

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Emberloft.Engine.Physics;
+using Emberloft.Game.shell;
 
 namespace Emberloft.Game.player;
 
 public partial class ZkFirstPersonController
 {
     private const float RescueHeight = 50f;
+    private const float GroundProbeScale = 0.9f;
 
     /// <summary>The physics step: input, ground hugging, velocity, the move, and the rescue below the world.</summary>
     public void OnFixedUpdate(float fixedDelta)
@@ -35,7 +37,7 @@ public partial class ZkFirstPersonController
     // Returns whether this step climbs a ladder.
     private bool ReadMoveRequest()
     {
-        if (!PlayerSeams.Focused(Host) || TextFieldFocused())
+        if (!DetectFocus.focused || TextFieldFocused())
         {
             if (moveRequestSpeed != 0f)
             {
@@ -72,11 +74,13 @@ public partial class ZkFirstPersonController
         return ladderStep;
     }
 
-    // Follows the slope under the body, so any input walks at full speed along it.
+    // Follows the slope under the body, so any input walks at full speed along it. The probe is a little thinner
+    // than the capsule, which rests right against walls: a full-width probe would catch the lip of a wall the body
+    // is pressed against and turn the push forward into a push up.
     private void HugGround()
     {
         var normal = Vector3.Zero;
-        if (controller != null && Host.Physics.SphereCast(Transform.Position, controller.Radius, -Vector3.UnitY, out var hit,
+        if (controller != null && Host.Physics.SphereCast(Transform.Position, controller.Radius * GroundProbeScale, -Vector3.UnitY, out var hit,
                 controller.Height / 2f, PhysicsWorld.AllLayers, QueryTriggers.Ignore))
             normal = hit.Normal;
         moveRequest = SafeNormalize(ProjectOnPlane(moveRequest, normal));

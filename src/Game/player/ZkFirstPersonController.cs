@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Physics;
+using Emberloft.Game.shell;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
 
@@ -78,7 +79,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
             PlayerSeams.PlayLand();
         }
         previouslyGrounded = Grounded;
-        if (PlayerSeams.Focused(Host) && cam != null) mouseLook.LookRotation(Transform, cam.Transform);
+        if (DetectFocus.focused && cam != null) mouseLook.LookRotation(Transform, cam.Transform);
         if (!TextFieldFocused() && !jumpRequest && !jumping) jumpRequest = Host.Input.GetButtonDown("Jump");
         AutoJumpCheck();
         WaterCheck();

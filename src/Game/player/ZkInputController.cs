@@ -27,12 +27,6 @@ public class ZkInputController : Component
     public SceneObject? fireButton;
     public float fireTime;
 
-    /// <summary>
-    /// Makes the fire block that burns the given block. The fire blocks set it; while it is empty, breath still
-    /// keeps its rhythm and finds its target but lights nothing.
-    /// </summary>
-    public static Func<Block, Block>? FireFactory;
-
     /// <summary>Reads this frame's buttons and acts on them: dig, place, fire, dismount, fly, in that order.</summary>
     public void OnUpdate(float deltaTime)
     {
@@ -77,12 +71,12 @@ public class ZkInputController : Component
         if (!RaycastForwardWithoutSelf(DigReach, out var hit, false)) return;
         PlayerSeams.PlayRemove();
         Block replacement = new BlockAir();
-        if (PlayerSeams.GetBlockPos(hit, false).y == PlayerSeams.WaterHeight)
+        if (Terrain.GetBlockPos(hit, false).y == PlayerSeams.WaterHeight)
         {
             Log.Info("HIT " + hit.Collider.SceneObject.Name);
             replacement = new BlockWater();
         }
-        PlayerSeams.SetBlockFromUser(hit, replacement, false);
+        Terrain.SetBlockFromUser(hit, replacement, false);
     }
 
     private void Place(RaycastHit hit)
@@ -90,10 +84,10 @@ public class ZkInputController : Component
         PlayerSeams.PlayPlace();
         // A creature stands there; nothing is built into it.
         if (hit.Collider.SceneObject.GetComponent<ZkAIController>() != null) return;
-        var cell = PlayerSeams.GetBlockPos(hit, true);
+        var cell = Terrain.GetBlockPos(hit, true);
         var body = playerController?.firstPersonController?.Transform.Position ?? Vector3.Zero;
         if (Vector3.Distance(body, new Vector3(cell.x, cell.y, cell.z)) <= 0.8f) return;
-        PlayerSeams.SetBlockFromUser(hit, playerController?.GetEquippedBlock() ?? new BlockAir(), true);
+        Terrain.SetBlockFromUser(hit, playerController?.GetEquippedBlock() ?? new BlockAir(), true);
     }
 
     private void Fire(float deltaTime)
@@ -107,8 +101,9 @@ public class ZkInputController : Component
         if (fireTime < timeBeforeFireCheck) return;
         fireTime = 0f;
         if (!RaycastForwardWithoutSelf(FireReach, out var hit, true)) return;
-        var target = PlayerSeams.GetBlock(hit, false);
-        if (target == null || !target.IsFlammable() || FireFactory == null) return;
-        PlayerSeams.SetBlockFromUser(hit, FireFactory(target), false);
+        var target = Terrain.GetBlock(hit, false);
+        // Breath keeps its rhythm and aim before fire blocks exist; it lights something once the factory makes fire.
+        if (target == null || !target.IsFlammable() || Terrain.FireFactory == null) return;
+        Terrain.SetBlockFromUser(hit, Terrain.FireFactory(target), false);
     }
 }

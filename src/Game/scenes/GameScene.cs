@@ -8,9 +8,9 @@ using Emberloft.Game.world;
 namespace Emberloft.Game.scenes;
 
 /// <summary>
-/// The game scene: the world with its chunk template, terrain and saves, the streaming centre riding on the
-/// player's camera, the game manager, the loading screen and a sun. The free-flying debug camera takes the
-/// player's place until the player exists.
+/// The game scene: the world with its chunk template, terrain and saves, the player with its HUD, the streaming
+/// centre riding on the player's camera, the game manager, the loading screen and a sun. Built with
+/// <c>debugCamera</c>, a free-flying camera takes the player's place.
 /// </summary>
 public static class GameScene
 {
@@ -25,11 +25,12 @@ public static class GameScene
     public static void Register(SceneManager scenes) => scenes.Register(Name, scene => Build(scene));
 
     /// <summary>Fills an empty scene; the world fills itself over the following frames.</summary>
-    public static GameSceneParts Build(Scene scene, ChunkMaterials? materials = null)
+    public static GameSceneParts Build(Scene scene, ChunkMaterials? materials = null, bool debugCamera = false)
     {
         SetUpSky(scene);
+        materials ??= WorldMaterials.Create();
         var world = scene.CreateObject("World").AddComponent<World>();
-        world.chunkPrefab = ChunkTemplate.Create(materials ?? WorldMaterials.Create());
+        world.chunkPrefab = ChunkTemplate.Create(materials);
         world.TerrainGeneratorFactory = _ => new DemoTerrain();
 
         var cameraObject = scene.CreateObject("Main Camera");
@@ -38,7 +39,8 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = Sky;
         camera.FarClip = GameConstants.DrawDistanceHigh;
-        var player = cameraObject.AddComponent<DebugFlyCamera>();
+        var debug = debugCamera ? cameraObject.AddComponent<DebugFlyCamera>() : null;
+        var (player, hud) = debugCamera ? (null, null) : PlayerSetup.Build(scene, world, materials);
 
         var centre = scene.CreateObject("Streaming Centre", cameraObject.Transform);
         var loadChunks = centre.AddComponent<LoadChunks>();
@@ -51,10 +53,11 @@ public static class GameScene
         managerObject.AddComponent<DetectFocus>();
         manager.world = world;
         manager.loadChunks = loadChunks;
-        manager.playerController = player;
+        manager.playerController = (IGamePlayer?)player ?? debug;
+        manager.audioController = GameAudioController.CreateIn(scene);
 
         var loading = LoadingScreen.Build(scene, loadChunks);
-        return new GameSceneParts(world, loadChunks, manager, loading, player, camera);
+        return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);
     }
 
     private static void SetUpSky(Scene scene)

@@ -1,4 +1,5 @@
 using Emberloft.Engine.Rendering;
+using Emberloft.Game.player;
 using Emberloft.Game.shell;
 using Emberloft.Game.world;
 
@@ -10,5 +11,8 @@ public sealed record GameSceneParts(
     LoadChunks LoadChunks,
     GameManager GameManager,
     Loading Loading,
-    DebugFlyCamera Player,
-    Camera Camera);
+    IGamePlayer Player,
+    Camera Camera,
+    PlayerController? PlayerController,
+    HudController? Hud,
+    DebugFlyCamera? DebugCamera);

@@ -36,7 +36,7 @@ public class GameManager : Component
     public IChatScreen? ponyChat;
     public IFrameStep? eggController;
     public ISettingsSaver? settingsController;
-    public IFrameStep? audioController;
+    public GameAudioController? audioController;
     public IDayNight? dayNightCycle;
     public World? world;
     public LoadChunks? loadChunks;
@@ -120,7 +120,7 @@ public class GameManager : Component
         chatAIHappiness?.OnUpdate(dt);
         if (currentDistance == maxDistanceToPony) targetAIController = null;
         eggController?.OnUpdate(dt);
-        audioController?.OnUpdate(dt);
+        if (audioController != null) GameAudioController.OnUpdate(dt);
         dayNightCycle?.OnUpdate(dt);
     }
 

@@ -81,6 +81,21 @@ public class World : Component
         foreach (var chunk in chunks.Values) ChunkPersistence.SaveChunk(chunk);
     }
 
+    /// <summary>
+    /// Builds a voxel cloud 40 blocks above (x, y, z): a copy of <see cref="cloudPrefab"/> there, tied to this world
+    /// and filled from noise. Its mesh follows in its next frame; it has no collider.
+    /// </summary>
+    public Cloud CreateCloud(int x, int y, int z)
+    {
+        if (cloudPrefab == null) throw new InvalidOperationException("The world has no cloud template.");
+        var copy = SceneObject.Scene.Instantiate(cloudPrefab, new Vector3(x, y + 40, z), Quaternion.Identity);
+        var cloud = copy.GetComponent<Cloud>() ?? throw new InvalidOperationException("The cloud template has no Cloud.");
+        cloud.world = this;
+        cloud.worldPos = new WorldPos(x, y + 40, z);
+        new CloudGen().ChunkGen(cloud);
+        return cloud;
+    }
+
     /// <summary>The block at the position (possibly none); a new air block on every call where no chunk is loaded.</summary>
     public Block? GetBlock(int x, int y, int z)
     {

@@ -185,8 +185,9 @@ public sealed class ScriptedInputSourceTests : IDisposable
     [Fact]
     public void TheDocumentedExampleParses()
     {
-        var doc = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Engine", "Input", "ScriptFormat.md"));
-        var start = doc.IndexOf("```\n", StringComparison.Ordinal) + 4;
+        var doc = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var section = doc.IndexOf("## Scripted input format", StringComparison.Ordinal);
+        var start = doc.IndexOf("```\n", section, StringComparison.Ordinal) + 4;
         var example = doc[start..doc.IndexOf("```", start, StringComparison.Ordinal)];
         Assert.Equal(260, ScriptedInputSource.Parse(example).LastFrame);
     }

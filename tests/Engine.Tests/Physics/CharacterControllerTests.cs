@@ -190,6 +190,20 @@ public sealed class CharacterControllerTests : IDisposable
     }
 
     [Fact]
+    public void ABlockPlacedIntoItsHeadPushesItOutSidewaysOntoTheFloor()
+    {
+        AddGround();
+        var capsule = fixture.AddCapsule(new Vector3(0.2f, StandingY, 0.1f));
+        fixture.Walk(capsule, 5, _ => Stick);
+        fixture.AddChunk([(0, 2, 0)], name: "placed block"); // y from 1.5 to 2.5, where the head is
+
+        fixture.Walk(capsule, 5, _ => Stick);
+
+        Assert.Equal(new Vector3(1.0f, StandingY, 0.1f), capsule.Transform.Position, new VectorTolerance(2e-3f));
+        Assert.True(capsule.IsGrounded);
+    }
+
+    [Fact]
     public void TheHitCallbackReportsEachColliderTouchedOncePerMove()
     {
         var ground = AddGround();

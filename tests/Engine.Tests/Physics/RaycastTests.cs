@@ -222,7 +222,8 @@ public sealed class RaycastTests : IDisposable
         Assert.False(fixture.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _));
         Assert.False(fixture.Physics.Raycast(new Vector3(5f, 0f, 0f), -Vector3.UnitX, out _));
         Assert.False(fixture.Physics.SphereCast(Vector3.Zero, 0.4f, Vector3.UnitX, out _, 10f));
-        Assert.Equal(0, collider.IndexedTriangleCount - 3);
+        Assert.Equal(0, collider.IndexedTriangleCount);
+        Assert.Equal(12, fixture.AddChunk([(9, 9, 9)]).IndexedTriangleCount);
     }
 
     [Fact]
@@ -327,5 +328,38 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(4.5f, side.Point.X, 5);
         Assert.Equal(-1f, side.Normal.X, 5);
         Assert.False(fixture.Physics.Raycast(new Vector3(5f, 0f, 0f), Vector3.UnitX, out _, 3f));
+    }
+
+    [Fact]
+    public void ReadingBoundsAfterAMoveStillLetsQueriesFindTheColliderWhereItIsNow()
+    {
+        var collider = fixture.AddChunk([(0, 0, 0)]);
+        Assert.True(fixture.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+
+        collider.Transform.Position = new Vector3(40f, 0f, 0f);
+        Assert.Equal(new Vector3(39.5f, -0.5f, -0.5f), collider.Bounds.Min);
+
+        Assert.False(fixture.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+        Assert.True(fixture.Physics.Raycast(new Vector3(40f, 5f, 0f), -Vector3.UnitY, out var moved));
+        Assert.Equal(0.5f, moved.Point.Y);
+    }
+
+    [Fact]
+    public void CopiesOfATemplateCollideOnTheirOwnAndTheTemplateDoesNot()
+    {
+        var template = Emberloft.Engine.Core.SceneObject.CreateTemplate("block template");
+        template.AddComponent<MeshCollider>().SharedMesh = VoxelMeshes.Build([(0, 0, 0)]);
+        Assert.False(fixture.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+
+        var first = fixture.Host.Scene.Instantiate(template, new Vector3(3f, 0f, 0f), Quaternion.Identity);
+        var second = fixture.Host.Scene.Instantiate(first, new Vector3(6f, 0f, 0f), Quaternion.Identity);
+
+        Assert.True(fixture.Physics.Raycast(new Vector3(3f, 5f, 0f), -Vector3.UnitY, out var a));
+        Assert.Same(first, a.Collider.SceneObject);
+        Assert.True(fixture.Physics.Raycast(new Vector3(6f, 5f, 0f), -Vector3.UnitY, out var b));
+        Assert.Same(second, b.Collider.SceneObject);
+        fixture.Host.Scene.DestroyImmediate(first);
+        Assert.False(fixture.Physics.Raycast(new Vector3(3f, 5f, 0f), -Vector3.UnitY, out _));
+        Assert.True(fixture.Physics.Raycast(new Vector3(6f, 5f, 0f), -Vector3.UnitY, out _));
     }
 }

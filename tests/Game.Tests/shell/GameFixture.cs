@@ -35,7 +35,6 @@ public sealed class GameFixture : IDisposable
         Manager.chatAIHappiness = ChatMeter;
         Manager.ponyChat = Chat;
         Manager.eggController = new FakeStep(Calls, "egg");
-        Manager.audioController = new FakeStep(Calls, "audio");
         Manager.dayNightCycle = new FakeDayNight(Calls);
         Manager.firePass = new FakeStep(Calls, "fire");
         Manager.settingsController = new FakeSettings(Calls);

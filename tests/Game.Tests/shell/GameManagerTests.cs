@@ -17,13 +17,17 @@ public sealed class GameManagerTests : IDisposable
     {
         var streaming = game.Host.Scene.CreateObject("Centre").AddComponent<LoadChunks>();
         game.Manager.loadChunks = streaming;
+        var audio = GameAudioController.CreateIn(game.Host.Scene);
+        game.Manager.audioController = audio;
 
         game.Host.Step(1f / 60f);
 
         Assert.Equal(
-            ["day-night start", "player", "creatures", "meter", "chat meter", "egg", "audio", "day-night", "fire"],
+            ["day-night start", "player", "creatures", "meter", "chat meter", "egg", "day-night", "fire"],
             game.Calls);
         Assert.Equal(1, streaming.timer);
+        // The game audio has no frame step of its own: its first step starts the bird song.
+        Assert.True(audio.playingBirds);
         Assert.True(game.Host.KeepScreenAwake);
 
         game.Calls.Clear();
