@@ -102,11 +102,15 @@ public class InventoryController : Component
         Log.Info("Show video for block type: " + blockObj.Type);
     }
 
-    /// <summary>Equips the entry of quick slot <paramref name="pos"/>; the next chosen block goes into that slot.</summary>
+    /// <summary>
+    /// Equips the entry of quick slot <paramref name="pos"/>; the next chosen block goes into that slot, which
+    /// shows as the highlighted one.
+    /// </summary>
     public void SelectBlockPress(int pos)
     {
         PlayerController.PlayerCont?.SetEquippedBlock(selectionButtons[pos].CurrentBlock);
         selectedPos = pos;
+        selectionButtons[pos].Button?.SetIsOnWithoutNotify(true);
     }
 
     public void ToggleInventory()
@@ -203,9 +207,10 @@ public class InventoryController : Component
             exclamationMark?.SetActive(true);
         }
         if (Host.Input.GetButtonDown(InventoryButton)) ToggleInventory();
-        // Scene code may open or close the panel directly; the cursor follows either way.
-        PanelCursor.Report(this, IsOpen);
     }
+
+    // After the frame's steps, so the free cursor wins over parts that ask for it while playing.
+    protected override void LateUpdate() => PanelCursor.Report(this, IsOpen);
 
     protected override void OnDestroy()
     {

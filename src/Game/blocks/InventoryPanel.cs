@@ -28,8 +28,13 @@ public static class InventoryPanel
 
     /// <param name="atlas">The block atlas the button pictures are painted from.</param>
     /// <param name="player">Where unlocked creatures are placed; the player's transform.</param>
+    /// <param name="quickSlots">
+    /// Quick slots that a HUD already shows (with its own slot keys and crosshair); the inventory then fills and
+    /// follows those instead of building its own bar and crosshair.
+    /// </param>
+    /// <param name="playerInteraction">What to hide while the panel is open; with HUD slots, the HUD's crosshair.</param>
     public static InventoryController Build(Scene scene, IEnumerable<BlockObj> entries, Texture2D atlas, Transform? player = null,
-        IInventoryCreatures? creatures = null)
+        IInventoryCreatures? creatures = null, BlockUIItem[]? quickSlots = null, SceneObject? playerInteraction = null)
     {
         GameServices.Bind(scene.Host);
         var canvas = Canvas(scene, "Inventory Canvas", CanvasSortOrder);
@@ -41,12 +46,21 @@ public static class InventoryPanel
         controller.screenSpaceCanvas = canvas.SceneObject;
         controller.blockButtonPrefab = BlockButtonTemplate();
         controller.ponyButtonPrefab = PonyButtonTemplate();
-        AddHud(controller, canvas.Transform, atlas);
+        if (quickSlots == null) AddQuickSlots(controller, canvas.Transform, atlas);
+        else
+        {
+            controller.selectionButtons = quickSlots;
+            controller.playerInteraction = playerInteraction;
+            var follower = canvas.SceneObject.AddComponent<QuickSlotBar>();
+            follower.inventory = controller;
+            follower.handleKeys = false;
+        }
+        AddInventoryButton(controller, canvas.Transform);
         AddPanel(controller, canvas.Transform);
         return controller;
     }
 
-    private static void AddHud(InventoryController controller, Transform canvas, Texture2D atlas)
+    private static void AddQuickSlots(InventoryController controller, Transform canvas, Texture2D atlas)
     {
         var crosshair = Text(canvas, null, "+", Vector2.Zero, new Vector2(40, 40), 34, TextAlign.Center);
         crosshair.Rect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(40, 40));
@@ -59,8 +73,12 @@ public static class InventoryPanel
         for (var i = 0; i < slots.Length; i++) slots[i] = QuickSlot(bar.Transform, i, group, atlas, controller);
         controller.selectionButtons = slots;
         bar.AddComponent<QuickSlotBar>().inventory = controller;
+    }
 
-        var open = Button(canvas, "Inventory Button", "inventory_title", "Inventory", new Vector2(bar.GetComponent<UiRect>()!.SizeDelta.X / 2 + 24, -32),
+    // Beside the quick slots, with the news mark on its corner where it can be seen while the panel is closed.
+    private static void AddInventoryButton(InventoryController controller, Transform canvas)
+    {
+        var open = Button(canvas, "Inventory Button", "inventory_title", "Inventory", new Vector2(2 * SlotSize.X + 44, -32),
             new Vector2(170, 56), controller.ToggleInventory, new Vector2(0.5f, 1), 22);
         open.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
         var mark = Box(open.Transform, "News Mark", new Vector2(10, -14), new Vector2(30, 30), new Color(0.9f, 0.2f, 0.15f), new Vector2(1, 0));

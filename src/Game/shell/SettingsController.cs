@@ -122,9 +122,10 @@ public class SettingsController : Component, ISettingsSaver
         var input = Host.Input;
         if (input.EscapePressed && IsPanelOpen) ClosePanel();
         if (input.GetButtonDown(FullscreenButton)) SetFullscreen(!Host.Fullscreen);
-        // Scene code may show or hide the panel directly; the cursor follows either way.
-        PanelCursor.Report(this, IsPanelOpen);
     }
+
+    // After the frame's steps, so the free cursor wins over parts that ask for it while playing.
+    protected override void LateUpdate() => PanelCursor.Report(this, IsPanelOpen);
 
     protected override void OnDestroy()
     {

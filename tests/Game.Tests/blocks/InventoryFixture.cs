@@ -33,6 +33,11 @@ public sealed class InventoryFixture : IDisposable
     public FakeCreatures Creatures { get; } = new();
     public IReadOnlyList<BlockObj> Entries => entries;
 
+    /// <summary>Builds the inventory over the player's HUD, with its quick slots, keys and crosshair.</summary>
+    public bool WithPlayerHud { get; set; }
+
+    public HudController? Hud { get; private set; }
+
     public int VideosWatched
     {
         get => Host.Preferences.GetInt("videos");
@@ -55,7 +60,10 @@ public sealed class InventoryFixture : IDisposable
         get
         {
             if (inventory != null) return inventory;
-            inventory = InventoryPanel.Build(Host.Scene, entries, new Texture2D(60, 60), Player.Transform, Creatures);
+            var atlas = new Texture2D(60, 60);
+            Hud = WithPlayerHud ? PlayerHud.Create(Host.Scene, Player, atlas) : null;
+            inventory = InventoryPanel.Build(Host.Scene, entries, atlas, Player.Transform, Creatures, Hud?.slots,
+                Hud == null ? null : Host.Scene.Find("Crosshair"));
             inventory.eggMenu = Host.Scene.CreateObject("Egg Menu");
             inventory.eggMenu.SetActive(false);
             inventory.directionalLight = Host.Scene.CreateObject("Sun");
