@@ -7,10 +7,11 @@ namespace Emberloft.Game.blocks;
 
 /// <summary>
 /// Block pictures for the inventory buttons, painted from the block atlas: a small isometric cube of the top,
-/// north and east tiles for cube blocks, the flat north tile for plants. Each kind is painted once per painter.
-/// Stands in for rendered model icons until the catalogue renders them.
+/// north and east tiles for cube blocks, the flat north tile for plants. Water is painted from the water mesh's
+/// own atlas when one is given (it shares its tiles with sandstone in the block atlas). Each kind is painted once
+/// per painter. Stands in for rendered model icons until the catalogue renders them.
 /// </summary>
-public sealed class InventoryIcons(Texture2D atlas)
+public sealed class InventoryIcons(Texture2D atlas, Texture2D? waterAtlas = null)
 {
     public const int IconPixels = 48;
     private const int TilesPerSide = 60;
@@ -19,28 +20,28 @@ public sealed class InventoryIcons(Texture2D atlas)
     private static readonly Vector2 Left = new(0, 12), Top = new(24, 0), Centre = new(24, 24), Right = new(48, 12), Bottom = new(24, 48);
 
     private readonly Dictionary<BlockType, Texture2D> painted = new();
-    private readonly int tilePixels = atlas.Width / TilesPerSide;
 
     public Texture2D For(BlockObj entry)
     {
         if (painted.TryGetValue(entry.Type, out var icon)) return icon;
         var block = entry.GetEquippedBlock();
-        icon = block.ShouldCollide() || block.IsWater() ? Cube(block) : Flat(block.TexturePosition(north));
+        var source = block.IsWater() ? waterAtlas ?? atlas : atlas;
+        icon = block.ShouldCollide() || block.IsWater() ? Cube(source, block) : Flat(source, block.TexturePosition(north));
         painted[entry.Type] = icon;
         return icon;
     }
 
-    private Texture2D Flat(Block.Tile tile)
+    private Texture2D Flat(Texture2D source, Block.Tile tile)
     {
         var icon = new Texture2D(IconPixels, IconPixels) { PointFilter = true };
         for (var y = 0; y < IconPixels; y++)
         for (var x = 0; x < IconPixels; x++)
-            icon.SetPixel(x, y, Sample(tile, (x + 0.5f) / IconPixels, (y + 0.5f) / IconPixels, 1f));
+            icon.SetPixel(x, y, Sample(source, tile, (x + 0.5f) / IconPixels, (y + 0.5f) / IconPixels, 1f));
         icon.Apply();
         return icon;
     }
 
-    private Texture2D Cube(Block block)
+    private Texture2D Cube(Texture2D source, Block block)
     {
         var faces = new (Vector2 Origin, Vector2 U, Vector2 V, Block.Tile Tile, float Light)[]
         {
@@ -57,7 +58,7 @@ public sealed class InventoryIcons(Texture2D atlas)
             foreach (var face in faces)
                 if (Within(point - face.Origin, face.U, face.V, out var u, out var v))
                 {
-                    colour = Sample(face.Tile, u, v, face.Light);
+                    colour = Sample(source, face.Tile, u, v, face.Light);
                     break;
                 }
             icon.SetPixel(x, y, colour);
@@ -75,12 +76,13 @@ public sealed class InventoryIcons(Texture2D atlas)
         return u is >= 0 and < 1 && v is >= 0 and < 1;
     }
 
-    private Color32 Sample(Block.Tile tile, float u, float v, float light)
+    private static Color32 Sample(Texture2D source, Block.Tile tile, float u, float v, float light)
     {
+        var tilePixels = source.Width / TilesPerSide;
         var x = tile.x * tilePixels + System.Math.Min((int)(u * tilePixels), tilePixels - 1);
         var y = tile.y * tilePixels + System.Math.Min((int)(v * tilePixels), tilePixels - 1);
-        if (x < 0 || y < 0 || x >= atlas.Width || y >= atlas.Height) return Color32.Transparent;
-        var c = atlas.GetPixel(x, y);
+        if (x < 0 || y < 0 || x >= source.Width || y >= source.Height) return Color32.Transparent;
+        var c = source.GetPixel(x, y);
         return new Color32((byte)(c.R * light), (byte)(c.G * light), (byte)(c.B * light), c.A);
     }
 }

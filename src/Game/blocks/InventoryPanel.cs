@@ -17,7 +17,7 @@ public static class InventoryPanel
     public const int CanvasSortOrder = 10;
     public const float ButtonCell = 28;
     public const float ButtonStep = 96;
-    public static readonly Vector2 PanelSize = new(1100, 540);
+    public static readonly Vector2 PanelSize = new(1040, 540);
     public static readonly Vector2 SlotSize = new(84, 84);
 
     private static readonly (string Key, string English)[] Tabs =
@@ -27,6 +27,7 @@ public static class InventoryPanel
     ];
 
     /// <param name="atlas">The block atlas the button pictures are painted from.</param>
+    /// <param name="waterAtlas">The atlas of the water mesh, for water's picture; the block atlas when null.</param>
     /// <param name="player">Where unlocked creatures are placed; the player's transform.</param>
     /// <param name="quickSlots">
     /// Quick slots that a HUD already shows (with its own slot keys and crosshair); the inventory then fills and
@@ -34,13 +35,14 @@ public static class InventoryPanel
     /// </param>
     /// <param name="playerInteraction">What to hide while the panel is open; with HUD slots, the HUD's crosshair.</param>
     public static InventoryController Build(Scene scene, IEnumerable<BlockObj> entries, Texture2D atlas, Transform? player = null,
-        IInventoryCreatures? creatures = null, BlockUIItem[]? quickSlots = null, SceneObject? playerInteraction = null)
+        IInventoryCreatures? creatures = null, BlockUIItem[]? quickSlots = null, SceneObject? playerInteraction = null,
+        Texture2D? waterAtlas = null)
     {
         GameServices.Bind(scene.Host);
         var canvas = Canvas(scene, "Inventory Canvas", CanvasSortOrder);
         var controller = canvas.SceneObject.AddComponent<InventoryController>();
         controller.blockObjs = entries.ToArray();
-        controller.blockIcon = new InventoryIcons(atlas).For;
+        controller.blockIcon = new InventoryIcons(atlas, waterAtlas).For;
         controller.playerTransform = player;
         controller.creatureManager = creatures;
         controller.screenSpaceCanvas = canvas.SceneObject;
@@ -75,12 +77,13 @@ public static class InventoryPanel
         bar.AddComponent<QuickSlotBar>().inventory = controller;
     }
 
-    // Beside the quick slots, with the news mark on its corner where it can be seen while the panel is closed.
+    // Left of the quick slots (the HUD's tap buttons take the right), with the news mark on its corner where it
+    // can be seen while the panel is closed.
     private static void AddInventoryButton(InventoryController controller, Transform canvas)
     {
-        var open = Button(canvas, "Inventory Button", "inventory_title", "Inventory", new Vector2(2 * SlotSize.X + 44, -32),
+        var open = Button(canvas, "Inventory Button", "inventory_title", "Inventory", new Vector2(-(2 * SlotSize.X + 44), -26),
             new Vector2(170, 56), controller.ToggleInventory, new Vector2(0.5f, 1), 22);
-        open.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
+        open.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
         var mark = Box(open.Transform, "News Mark", new Vector2(10, -14), new Vector2(30, 30), new Color(0.9f, 0.2f, 0.15f), new Vector2(1, 0));
         Caption(mark.Transform, null, "!", 24);
         mark.SetActive(false);
@@ -121,7 +124,7 @@ public static class InventoryPanel
         for (var i = 0; i < Tabs.Length; i++)
         {
             var (key, english) = Tabs[i];
-            var tab = Tab(tabRow.Transform, english + " Tab", key, english, new Vector2(i * 176, 0), new Vector2(168, 46), group);
+            var tab = Tab(tabRow.Transform, english + " Tab", key, english, new Vector2(i * 166, 0), new Vector2(160, 46), group);
             var page = i == Tabs.Length - 1 ? NewsPage(body) : GridPage(body, english);
             pages[i] = page;
             var pageObject = page.SceneObject;

@@ -27,8 +27,9 @@ public static class SettingsPanel
         var controller = canvas.SceneObject.AddComponent<SettingsController>();
         controller.gameCamera = gameCamera;
 
-        Button(canvas.Transform, "Settings Button", "settings_open", "Settings", new Vector2(-16, 16), new Vector2(150, 48),
-            controller.OpenPanel, anchor: new Vector2(1, 0));
+        // Top left: the HUD keeps its compass in the top right corner.
+        Button(canvas.Transform, "Settings Button", "settings_open", "Settings", new Vector2(16, 16), new Vector2(150, 48),
+            controller.OpenPanel, anchor: Vector2.Zero);
 
         var panel = Box(canvas.Transform, "Settings Panel", Vector2.Zero, PanelSize, PanelColor, new Vector2(0.5f));
         controller.settingsPanel = panel;

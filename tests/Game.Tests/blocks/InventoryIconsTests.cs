@@ -55,4 +55,15 @@ public sealed class InventoryIconsTests : IDisposable
         Assert.Same(icons.For(Entry(BlockType.Sand)), icons.For(Entry(BlockType.Sand)));
         Assert.NotSame(icons.For(Entry(BlockType.Sand)), icons.For(Entry(BlockType.Bark)));
     }
+
+    [Fact]
+    public void WaterIsPaintedFromTheWaterAtlas()
+    {
+        var water = new Texture2D(60, 60);
+        for (var y = 0; y < 60; y++)
+        for (var x = 0; x < 60; x++)
+            water.SetPixel(x, y, new Color32(10, 20, 250));
+        var icon = new InventoryIcons(NumberedAtlas(), water).For(Entry(BlockType.Water));
+        Assert.Equal(new Color32(10, 20, 250), icon.GetPixel(24, 10));
+    }
 }
