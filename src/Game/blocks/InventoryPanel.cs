@@ -163,7 +163,7 @@ public static class InventoryPanel
         var layout = grid.AddComponent<GridLayout>();
         layout.CellSize = new Vector2(ButtonCell);
         layout.Spacing = new Vector2(ButtonStep - ButtonCell);
-        layout.Padding = 44;
+        layout.Padding = 50;
         grid.AddComponent<InventoryPage>().Width = PanelSize.X - 40 - 2 * list.Padding;
         return grid.Transform;
     }
@@ -203,7 +203,8 @@ public static class InventoryPanel
     private static SceneObject ButtonTemplate(string name)
     {
         var root = SceneObject.CreateTemplate(name);
-        root.AddComponent<UiRect>().Place(Vector2.Zero, Vector2.Zero, new Vector2(ButtonCell));
+        // Centred pivot: the button grows to three times its cell around the cell's centre.
+        root.AddComponent<UiRect>().Place(Vector2.Zero, Vector2.Zero, new Vector2(ButtonCell), new Vector2(0.5f));
         root.AddComponent<Panel>().Color = ControlColor;
         root.AddComponent<Button>();
         var picture = TemplateChild(root, "Icon", Vector2.Zero, Vector2.Zero, Vector2.Zero);

@@ -26,6 +26,7 @@ public static class MenusDemoScene
         var inventory = InventoryPanel.Build(scene, catalogue, materials.Solid.Texture!, parts.PlayerController?.Transform,
             quickSlots: parts.Hud?.slots, playerInteraction: scene.Find("Crosshair"), waterAtlas: materials.Water.Texture);
         var settings = SettingsPanel.Build(scene, parts.Camera);
+        settings.inventoryController = inventory;
         parts.GameManager.settingsController = settings;
         return (inventory, settings);
     }

@@ -1,6 +1,7 @@
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
+using Emberloft.Game.blocks;
 using Emberloft.Game.services;
 
 namespace Emberloft.Game.shell;
@@ -30,6 +31,10 @@ public class SettingsController : Component, ISettingsSaver
     public Toggle? highQuality;
     public Camera? gameCamera;
     public SceneObject? settingsPanel;
+
+    /// <summary>Kept for the scene; nothing here uses it.</summary>
+    public InventoryController? inventoryController;
+
     public Slider? sensitivitySlider;
     public Toggle? fullscreenToggle;
 
