@@ -48,7 +48,8 @@ public static class PerlinNoise
     {
         var source = new int[256];
         for (var i = 0; i < 256; i++) source[i] = i;
-        var shuffle = new System.Random(1619);
+        // This shuffle puts the default spawn on a grassy shore between sea, hills and a volcano.
+        var shuffle = new System.Random(1890);
         for (var i = 255; i > 0; i--)
         {
             var j = shuffle.Next(i + 1);

@@ -12,8 +12,8 @@ namespace Emberloft.Game.content;
 /// </summary>
 public static class CelestialBodyModel
 {
-    /// <summary>How the pivot starts: tipped up 50 degrees and turned 30 degrees, so the day sun stands high in front.</summary>
-    public static readonly Vector3 StartEulerAngles = new(-50f, 30f, 0f);
+    /// <summary>How the pivot starts: tipped up 40 degrees and turned 30 degrees, so the day sun stands high in front.</summary>
+    public static readonly Vector3 StartEulerAngles = new(-40f, 30f, 0f);
 
     public static SceneObject Create(Scene scene, Camera camera)
     {

@@ -7,8 +7,9 @@ namespace Emberloft.Game.content;
 
 /// <summary>
 /// The cloud templates: fair-weather clouds as clusters of soft white boxes in a few shapes, grey rain clouds that
-/// drop rain streaks from below, and the voxel cloud whose blocks are drawn in plain white. Clouds are lit, so they
-/// darken with the sky, and unfogged, so they stay visible far out where the land has faded into the fog.
+/// drop rain streaks from below, and the voxel cloud whose blocks are drawn in plain white. Their materials are
+/// unlit, shaded per face by vertex colours and darkened with the sky by <see cref="CloudShading"/>, and unfogged,
+/// so clouds stay visible far out where the land has faded into the fog.
 /// </summary>
 public static class CloudTemplates
 {
@@ -49,12 +50,22 @@ public static class CloudTemplates
         return root;
     }
 
-    private static Material CloudMaterial(string name, Color color) => new() { Name = name, Color = color, Fogged = false };
+    private static Material CloudMaterial(string name, Color color) =>
+        new() { Name = name, Color = color, Unlit = true, Fogged = false };
+
+    /// <summary>A unit cube whose faces are shaded as if lit from above: full on top, darker on the sides and below.</summary>
+    public static Mesh ShadedCube()
+    {
+        var mesh = PrimitiveMeshes.Cube();
+        mesh.Name = "Cloud puff";
+        mesh.Colors = mesh.Normals.Select(Cloud.FaceShade).ToArray();
+        return mesh;
+    }
 
     private static SceneObject BoxCluster(string name, (Vector3 Centre, Vector3 Size)[] boxes, Material material)
     {
         var root = SceneObject.CreateTemplate(name);
-        var mesh = PrimitiveMeshes.Cube();
+        var mesh = ShadedCube();
         foreach (var (centre, size) in boxes)
         {
             var box = SceneObject.CreateTemplate("Puff");
@@ -67,13 +78,14 @@ public static class CloudTemplates
         return root;
     }
 
-    // Streaks fall from the whole underside of the main box.
+    // Rain falls from under the main box; the emitting sphere hangs just below it, so no drop starts inside or above the cloud.
     private static SceneObject AddRain(SceneObject cloud, (Vector3 Centre, Vector3 Size)[] boxes)
     {
         var (centre, size) = boxes[0];
+        var radius = MathF.Min(size.X, size.Z) / 2f;
         var rain = SceneObject.CreateTemplate("Rain");
         rain.Transform.SetParent(cloud.Transform, keepWorldPose: false);
-        rain.Transform.LocalPosition = centre - new Vector3(0f, size.Y / 2f, 0f);
+        rain.Transform.LocalPosition = centre - new Vector3(0f, size.Y / 2f + radius, 0f);
         rain.Attach(new ParticleEmitter
         {
             Direction = -Vector3.UnitY,
@@ -81,12 +93,12 @@ public static class CloudTemplates
             Speed = 14f,
             Gravity = 6f,
             Lifetime = 2.2f,
-            EmitterRadius = MathF.Min(size.X, size.Z) / 2f,
-            EmissionRate = 140f,
-            MaxParticles = 400,
-            Size = 0.3f,
-            StartColor = new Color(0.72f, 0.78f, 0.9f, 0.85f),
-            EndColor = new Color(0.72f, 0.78f, 0.9f, 0.5f)
+            EmitterRadius = radius,
+            EmissionRate = 260f,
+            MaxParticles = 700,
+            Size = 0.4f,
+            StartColor = new Color(0.42f, 0.47f, 0.58f, 0.9f),
+            EndColor = new Color(0.42f, 0.47f, 0.58f, 0.6f)
         });
         return cloud;
     }

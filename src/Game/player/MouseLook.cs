@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
+using Emberloft.Game.shell;
 
 namespace Emberloft.Game.player;
 
@@ -37,7 +38,7 @@ public class MouseLook
         }
         xrPreviousEnabled = false;
         if (camHolder != null) camHolder.Transform.LocalRotation = Quaternion.Identity;
-        var sensitivity = PlayerSeams.Sensitivity;
+        var sensitivity = SettingsController.Sensitivity;
         var yaw = host.Input.GetAxis("Mouse X") * xSpeed * sensitivity;
         var pitch = host.Input.GetAxis("Mouse Y") * ySpeed * sensitivity;
         m_CharacterTargetRot *= Rotations.FromEuler(new Vector3(0f, yaw, 0f));

@@ -88,8 +88,8 @@ public static class PlayerRig
         AddBox(scene, arm, "Sleeve", new Vector3(0f, 0f, 0.05f), new Vector3(0.13f, 0.13f, 0.34f), SleeveColour);
         AddBox(scene, arm, "Hand", new Vector3(0f, 0f, 0.28f), new Vector3(0.11f, 0.11f, 0.14f), SkinColour);
         var holder = scene.CreateObject("BlockHolder", arm.Transform);
-        holder.Transform.LocalPosition = new Vector3(-0.02f, 0.09f, 0.36f);
-        holder.Transform.LocalScale = new Vector3(0.16f);
+        holder.Transform.LocalPosition = new Vector3(-0.01f, 0.08f, 0.34f);
+        holder.Transform.LocalScale = new Vector3(0.1f);
         arm.AddComponent<ArmSwing>();
         return arm;
     }

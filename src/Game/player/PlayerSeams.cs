@@ -5,17 +5,11 @@ using Emberloft.Game.world;
 namespace Emberloft.Game.player;
 
 /// <summary>
-/// The few world, shell and audio services the player calls that are being written alongside it. Each member
+/// The saved-data service the player calls while it is being written alongside it. Each member
 /// does what the named service does, so the player behaves the same once it calls the service itself.
 /// </summary>
 internal static class PlayerSeams
 {
-    /// <summary>TerrainGen.waterHeight.</summary>
-    public const float WaterHeight = 10f;
-
-    /// <summary>SettingsController.Sensitivity.</summary>
-    public static float Sensitivity = 1f;
-
     /// <summary>Serialization.GetVideosWatched().</summary>
     public static int GetVideosWatched(EngineHost host) => host.Preferences.GetInt("videos");
 
@@ -35,13 +29,4 @@ internal static class PlayerSeams
         host.Preferences.SetFloat(key + "y", position.Y);
         host.Preferences.SetFloat(key + "z", position.Z);
     }
-
-    // GameAudioController's player sounds; silent until the game audio plays them.
-    public static void PlayLand() { }
-    public static void PlayWaterEnter() { }
-    public static void PlayWaterExit() { }
-    public static void PlayWalk() { }
-    public static void StopWalk() { }
-    public static void PlayRemove() { }
-    public static void PlayPlace() { }
 }

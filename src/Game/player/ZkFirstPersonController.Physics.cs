@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberloft.Engine.Physics;
 using Emberloft.Game.shell;
+using Emberloft.Game.world;
 
 namespace Emberloft.Game.player;
 
@@ -16,8 +17,8 @@ public partial class ZkFirstPersonController
         if (!ladderStep && !fly && !swim) HugGround();
         moveDir.X = moveRequest.X * moveRequestSpeed;
         moveDir.Z = moveRequest.Z * moveRequestSpeed;
-        if ((moveDir.X == 0f && moveDir.Z == 0f) || !Grounded) PlayerSeams.StopWalk();
-        else PlayerSeams.PlayWalk();
+        if ((moveDir.X == 0f && moveDir.Z == 0f) || !Grounded) GameAudioController.StopWalk();
+        else GameAudioController.PlayWalk();
         SetVerticalSpeed(ladderStep, fixedDelta);
         if (NothingBelow()) moveDir.Y = 0f;
         if (controller != null) collisionFlags = controller.Move(moveDir * Time.FixedDeltaTime);
@@ -95,7 +96,7 @@ public partial class ZkFirstPersonController
         else if (fly || swim)
         {
             moveDir.Y = moveRequest.Y * moveRequestSpeed;
-            if (swim && Transform.Position.Y > PlayerSeams.WaterHeight - 1f && jumpRequest)
+            if (swim && Transform.Position.Y > TerrainGen.waterHeight - 1f && jumpRequest)
             {
                 jumpRequest = false;
                 jumping = true;

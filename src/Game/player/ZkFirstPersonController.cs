@@ -3,6 +3,7 @@ using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Physics;
 using Emberloft.Game.shell;
+using Emberloft.Game.world;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
 
@@ -76,7 +77,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
         if (!previouslyGrounded && Grounded)
         {
             jumping = false;
-            PlayerSeams.PlayLand();
+            GameAudioController.PlayLand();
         }
         previouslyGrounded = Grounded;
         if (DetectFocus.focused && cam != null) mouseLook.LookRotation(Transform, cam.Transform);
@@ -88,7 +89,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
     /// <summary>Hops up when pushing forward against something at foot height with free space above it.</summary>
     public void AutoJumpCheck()
     {
-        if (!Grounded && !(swim && Transform.Position.Y > PlayerSeams.WaterHeight - 1f)) return;
+        if (!Grounded && !(swim && Transform.Position.Y > TerrainGen.waterHeight - 1f)) return;
         if (!(Host.Input.GetAxis("Vertical") > 0f) && !Host.Xr.IsEnabled) return;
         var physics = Host.Physics;
         var forward = Transform.Forward;
@@ -102,14 +103,14 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
     public void WaterCheck()
     {
         var y = Transform.Position.Y;
-        if (y < PlayerSeams.WaterHeight)
+        if (y < TerrainGen.waterHeight)
         {
-            if (y < PlayerSeams.WaterHeight - 0.5f)
+            if (y < TerrainGen.waterHeight - 0.5f)
             {
                 SetEffect(colorCorrection, true);
                 SetEffect(waterEffect, true);
                 SetEffect(waterDrop, false);
-                if (!wasInWater) PlayerSeams.PlayWaterEnter();
+                if (!wasInWater) GameAudioController.PlayWaterEnter();
                 wasInWater = true;
             }
             swim = true;
@@ -119,7 +120,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
         SetEffect(waterEffect, false);
         swim = false;
         if (!wasInWater) return;
-        PlayerSeams.PlayWaterExit();
+        GameAudioController.PlayWaterExit();
         wasInWater = false;
         SetEffect(waterDrop, true);
         if (waterDrop != null) waterDrop.Distortion = 4f;

@@ -4,6 +4,7 @@ using Emberloft.Engine.Physics;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.creatures;
+using Emberloft.Game.shell;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.player;
@@ -69,9 +70,9 @@ public class ZkInputController : Component
     {
         playerController?.Dig();
         if (!RaycastForwardWithoutSelf(DigReach, out var hit, false)) return;
-        PlayerSeams.PlayRemove();
+        GameAudioController.PlayRemove();
         Block replacement = new BlockAir();
-        if (Terrain.GetBlockPos(hit, false).y == PlayerSeams.WaterHeight)
+        if (Terrain.GetBlockPos(hit, false).y == TerrainGen.waterHeight)
         {
             Log.Info("HIT " + hit.Collider.SceneObject.Name);
             replacement = new BlockWater();
@@ -81,7 +82,7 @@ public class ZkInputController : Component
 
     private void Place(RaycastHit hit)
     {
-        PlayerSeams.PlayPlace();
+        GameAudioController.PlayPlace();
         // A creature stands there; nothing is built into it.
         if (hit.Collider.SceneObject.GetComponent<ZkAIController>() != null) return;
         var cell = Terrain.GetBlockPos(hit, true);

@@ -24,14 +24,19 @@ public static class GameScene
     /// <summary>Registers the scene under <see cref="Name"/>.</summary>
     public static void Register(SceneManager scenes) => scenes.Register(Name, scene => Build(scene));
 
-    /// <summary>Fills an empty scene; the world fills itself over the following frames.</summary>
-    public static GameSceneParts Build(Scene scene, ChunkMaterials? materials = null, bool debugCamera = false)
+    /// <summary>
+    /// Fills an empty scene; the world fills itself over the following frames. <paramref name="terrain"/> replaces
+    /// the terrain generator (tests that need fixed land); null generates the game's terrain.
+    /// </summary>
+    public static GameSceneParts Build(Scene scene, ChunkMaterials? materials = null, bool debugCamera = false,
+        Func<World, IChunkGenerator>? terrain = null)
     {
         SetUpSky(scene);
         materials ??= WorldMaterials.Create();
         var world = scene.CreateObject("World").AddComponent<World>();
         world.chunkPrefab = ChunkTemplate.Create(materials);
-        world.TerrainGeneratorFactory = _ => new DemoTerrain();
+        StructureLibrary.Load(scene.Host.Resources).AssignTo(world);
+        world.TerrainGeneratorFactory = terrain ?? (w => TerrainGen.For(w));
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
@@ -46,7 +51,7 @@ public static class GameScene
         var loadChunks = centre.AddComponent<LoadChunks>();
         loadChunks.world = world;
 
-        AddSun(scene);
+        var sun = AddSun(scene);
 
         var managerObject = scene.CreateObject("Game Manager");
         var manager = managerObject.AddComponent<GameManager>();
@@ -55,6 +60,9 @@ public static class GameScene
         manager.loadChunks = loadChunks;
         manager.playerController = (IGamePlayer?)player ?? debug;
         manager.audioController = GameAudioController.CreateIn(scene);
+        manager.dayNightCycle = SkyBuilder.AddDayNight(scene, camera, sun);
+        // Clouds are placed around the body, which only turns left and right; the camera would tilt them.
+        SkyBuilder.AddClouds(scene, player?.firstPersonController?.Transform ?? cameraObject.Transform, sun, world);
 
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);
@@ -69,12 +77,13 @@ public static class GameScene
         scene.RenderSettings.FogEnd = 90f;
     }
 
-    private static void AddSun(Scene scene)
+    private static Light AddSun(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
         light.Intensity = 0.8f;
+        return light;
     }
 }

@@ -14,7 +14,7 @@ namespace Emberloft.Game.shell;
 public class CelestialBodyView : Component
 {
     /// <summary>Where the pictures stand, as a share of the camera's far plane distance.</summary>
-    public const float DistanceFraction = 0.8f;
+    public const float DistanceFraction = 0.95f;
 
     public Camera? camera;
     public Transform? sun;

@@ -11,7 +11,7 @@ namespace Emberloft.Game.shell;
 /// <see cref="OnStart"/> once when the game scene starts and <see cref="OnUpdate"/> last in every frame.
 /// Not saved; every load of the scene begins at the start of a day. Main thread only.
 /// </summary>
-public class DayNightCycle : Component
+public class DayNightCycle : Component, IDayNight
 {
     public Color dayColor = new(0.51171875f, 0.765625f, 0.921875f, 1f);
     public Color nightColor = new(0f, 0f, 0f, 1f);

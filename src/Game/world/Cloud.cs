@@ -1,3 +1,4 @@
+using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
@@ -20,6 +21,14 @@ public class Cloud : Component
     public World? world;
     public WorldPos worldPos;
     public bool rendered = true;
+
+    /// <summary>Grey level of a face that looks along <paramref name="normal"/>: full on top, darker on the sides and below.</summary>
+    public static Color32 FaceShade(Vector3 normal)
+    {
+        var level = normal.Y > 0.5f ? 1f : normal.Y < -0.5f ? 0.78f : MathF.Abs(normal.X) > 0.5f ? 0.9f : 0.85f;
+        var value = (byte)MathF.Round(255f * level);
+        return new Color32(value, value, value);
+    }
 
     public static bool InRangeX(int index) => index >= 0 && index < CloudSizeX;
     public static bool InRangeY(int index) => index >= 0 && index < CloudSizeY;
@@ -64,6 +73,8 @@ public class Cloud : Component
         var mesh = filter.Mesh ??= new Mesh { Name = "cloud" };
         mesh.Set(meshData.vertices, meshData.triangles, meshData.uv);
         mesh.RecalculateNormals();
+        // Unlit cloud materials get their sense of depth from these face shades.
+        mesh.Colors = mesh.Normals.Select(FaceShade).ToArray();
     }
 
     protected override void OnCopied(Component original) =>

@@ -11,6 +11,9 @@ public class BlockCatalogueTests
     {
         { BlockType.Stone, typeof(BlockSnow) },
         { BlockType.GrassBlock, typeof(BlockGrass) },
+        { BlockType.Grass, typeof(BlockCrabGrass) },
+        { BlockType.Fairy, typeof(BlockFairyFlower) },
+        { BlockType.SeaweedFish, typeof(BlockSeaweedFish) },
         { BlockType.Water, typeof(BlockWater) },
         { BlockType.Laval, typeof(BlockLava) },
         { BlockType.None, typeof(BlockAir) },

@@ -92,6 +92,29 @@ public class BlockInteractionTests
     }
 
     [Fact]
+    public void Digging_and_placing_click_even_when_the_placement_is_refused()
+    {
+        using var f = new PlayerFixture(Spawn);
+        var audio = f.AddGameAudio();
+        f.Settle();
+        f.Equip(BlockType.Wood);
+        f.Look(0f, 90f);
+        f.Input.Tap("Place");
+        f.Step(2);
+        Assert.Equal(1, f.StartsOf(audio.Place));
+        Assert.Null(f.BlockAt(0, PlayerFixture.FloorLayer + 1, 0));
+        f.Input.Tap("Dig");
+        f.Step(2);
+        Assert.Equal(1, f.StartsOf(audio.Remove));
+        f.Look(0f, -80f);
+        f.Input.Tap("Dig");
+        f.Input.Tap("Place");
+        f.Step(2);
+        Assert.Equal(1, f.StartsOf(audio.Remove));
+        Assert.Equal(1, f.StartsOf(audio.Place));
+    }
+
+    [Fact]
     public void Fire_breath_tries_every_half_second_while_held_and_only_with_the_fire_button_shown()
     {
         var made = new List<Block>();

@@ -89,6 +89,33 @@ public class FirstPersonMovementTests
     }
 
     [Fact]
+    public void Walking_slantwise_into_a_wall_slides_along_it_steadily_on_the_ground()
+    {
+        using var f = new PlayerFixture(Spawn, (world, chunk) =>
+        {
+            PlayerFixture.FillFloor(world, chunk);
+            for (var x = -10; x <= 19; x++)
+            for (var y = 15; y <= 17; y++)
+                PlayerFixture.Put(chunk, x, y, 2, new BlockSnow());
+        });
+        f.Settle();
+        f.Input.SetAxis("Vertical", 1f);
+        f.Input.SetAxis("Horizontal", 1f);
+        f.Step(20);
+        var height = f.Body.Transform.Position.Y;
+        for (var i = 0; i < 60; i++)
+        {
+            var before = f.Body.Transform.Position;
+            f.Step();
+            var after = f.Body.Transform.Position;
+            Assert.InRange(after.X - before.X, 0.06f, 0.11f);
+            Assert.Equal(height, after.Y, 3);
+            Assert.True(f.Body.controller!.IsGrounded);
+            Assert.True(after.Z < 1.5f - 0.39f);
+        }
+    }
+
+    [Fact]
     public void Auto_jump_needs_forward_push()
     {
         using var f = new PlayerFixture(Spawn, (world, chunk) =>
@@ -186,15 +213,18 @@ public class FirstPersonMovementTests
     public void Leaving_water_shows_drops_that_fade_out_in_about_two_seconds()
     {
         using var f = new PlayerFixture(Spawn, PlayerFixture.FillSeaFloor);
+        var audio = f.AddGameAudio();
         f.Body.waterDrop = AddEffect(f);
         f.Body.colorCorrection = AddEffect(f);
         f.Settle();
         f.Body.Transform.Position = new Vector3(0.5f, 8f, 0.5f);
         f.Step();
+        Assert.Equal(1, f.StartsOf(audio.EnterWater));
         Assert.True(f.Body.colorCorrection.Enabled);
         Assert.True(f.Body.wasInWater);
         f.Body.Transform.Position = new Vector3(0.5f, 12f, 0.5f);
         f.Step();
+        Assert.Equal(1, f.StartsOf(audio.LeaveWater));
         Assert.False(f.Body.colorCorrection.Enabled);
         Assert.True(f.Body.waterDrop.Enabled);
         f.Host.StepFrames(100, 0.01f);
@@ -234,6 +264,35 @@ public class FirstPersonMovementTests
         Assert.Equal(30f, f.Body.Transform.EulerAngles.Y, 3);
         f.Step();
         Assert.Equal(30f, f.Body.Transform.EulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void In_vr_mode_the_body_walks_forward_by_itself_at_six_tenths_speed()
+    {
+        using var f = new PlayerFixture(Spawn);
+        f.Settle();
+        f.Host.Xr.LoadDevice("cardboard");
+        f.Host.Xr.Enable();
+        f.Step(3);
+        var horizontal = new Vector2(f.Body.moveDir.X, f.Body.moveDir.Z);
+        Assert.Equal(3f, horizontal.Length(), 3);
+        Assert.True(Vector2.Dot(horizontal, new Vector2(f.Body.Transform.Forward.X, f.Body.Transform.Forward.Z)) > 2.9f);
+    }
+
+    [Fact]
+    public void Walking_into_a_loose_body_pushes_it()
+    {
+        using var f = new PlayerFixture(Spawn);
+        var crate = f.Host.Scene.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0.5f, PlayerFixture.FloorTop + 0.5f, 2f);
+        crate.AddComponent<Engine.Physics.BoxCollider>().Size = Vector3.One;
+        var body = crate.AddComponent<Engine.Physics.Rigidbody>();
+        body.UseGravity = false;
+        f.Settle();
+        f.Input.SetAxis("Vertical", 1f);
+        f.Step(30);
+        Assert.True(body.Velocity.Z > 0.01f, $"velocity {body.Velocity}");
+        Assert.True(crate.Transform.Position.Z > 2f);
     }
 
     private static Game.player.ScreenEffect AddEffect(PlayerFixture f) =>

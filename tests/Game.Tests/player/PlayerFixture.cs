@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberloft.Engine.Audio;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
 using Emberloft.Engine.Math;
@@ -25,7 +26,7 @@ public sealed class PlayerFixture : IDisposable
     public PlayerFixture(Vector3 spawn, Action<World, Chunk>? fill = null)
     {
         DetectFocus.focused = true;
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1, InputSource = Input });
+        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1, InputSource = Input, Audio = Sound });
         var material = new Material { Name = "atlas" };
         World = Host.Scene.CreateObject("World").AddComponent<World>();
         World.chunkPrefab = ChunkTemplate.Create(new ChunkMaterials(material, material, material, material));
@@ -44,6 +45,9 @@ public sealed class PlayerFixture : IDisposable
 
     public EngineHost Host { get; }
     public ScriptedInputSource Input { get; } = new();
+
+    /// <summary>Records the names of the clips started, once <see cref="AddGameAudio"/> has given the scene its sounds.</summary>
+    public SilentAudioBackend Sound { get; } = new();
     public World World { get; }
     public PlayerController Player { get; }
     public HudController Hud { get; }
@@ -102,8 +106,15 @@ public sealed class PlayerFixture : IDisposable
             Put(chunk, chunk.worldPos.x + x, y, chunk.worldPos.z + z, new BlockSnow());
     }
 
+    /// <summary>The game scene's sound controller, so the player's sounds play (into <see cref="Sound"/>).</summary>
+    public GameAudioController AddGameAudio() => GameAudioController.CreateIn(Host.Scene);
+
+    public int StartsOf(Engine.Audio.AudioClip? clip) => Sound.Started.Count(name => name == clip?.Name);
+
     public void Dispose()
     {
+        // The sound singletons let go of this scene when its objects are destroyed.
+        foreach (var obj in Host.Scene.RootObjects.ToArray()) Host.Scene.DestroyImmediate(obj);
         Host.Dispose();
         Directory.Delete(dataFolder, recursive: true);
     }

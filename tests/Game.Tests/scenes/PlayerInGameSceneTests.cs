@@ -63,6 +63,8 @@ public sealed class PlayerInGameSceneTests : IDisposable
         var material = new Material { Name = "atlas" };
         host.Scenes.Register("player game", _ => { });
         host.Scenes.LoadNow("player game");
-        return GameScene.Build(host.Scene, new ChunkMaterials(material, material, material, material));
+        // Fixed land: the generated terrain may put the spawn column in the sea, where the body swims instead of landing.
+        return GameScene.Build(host.Scene, new ChunkMaterials(material, material, material, material),
+            terrain: _ => new DemoTerrain());
     }
 }
