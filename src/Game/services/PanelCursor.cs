@@ -5,8 +5,9 @@ namespace Emberloft.Game.services;
 
 /// <summary>
 /// Frees the mouse cursor while any menu panel is open, so it can point at the panel, and hands it back to
-/// looking once the last one closes. Panels report their state each time it changes; a destroyed panel should
-/// report itself closed.
+/// looking once the last one closes. Panels report their state every frame from their after-frame step, after
+/// the per-frame steps in which other parts of the game ask for the cursor; a destroyed panel reports itself
+/// closed.
 /// </summary>
 public static class PanelCursor
 {
@@ -17,7 +18,8 @@ public static class PanelCursor
         var host = panel.Host;
         var panels = OpenPanels.GetOrCreateValue(host);
         var changed = open ? panels.Add(panel) : panels.Remove(panel);
-        if (changed) host.Input.CursorCaptureWanted = panels.Count == 0;
+        if (panels.Count > 0) host.Input.CursorCaptureWanted = false;
+        else if (changed) host.Input.CursorCaptureWanted = true;
     }
 
     public static bool AnyOpen(EngineHost host) => OpenPanels.TryGetValue(host, out var panels) && panels.Count > 0;

@@ -1,6 +1,7 @@
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
+using Emberloft.Game.blocks;
 using Emberloft.Game.services;
 
 namespace Emberloft.Game.shell;
@@ -30,6 +31,10 @@ public class SettingsController : Component, ISettingsSaver
     public Toggle? highQuality;
     public Camera? gameCamera;
     public SceneObject? settingsPanel;
+
+    /// <summary>Kept for the scene; nothing here uses it.</summary>
+    public InventoryController? inventoryController;
+
     public Slider? sensitivitySlider;
     public Toggle? fullscreenToggle;
 
@@ -122,9 +127,10 @@ public class SettingsController : Component, ISettingsSaver
         var input = Host.Input;
         if (input.EscapePressed && IsPanelOpen) ClosePanel();
         if (input.GetButtonDown(FullscreenButton)) SetFullscreen(!Host.Fullscreen);
-        // Scene code may show or hide the panel directly; the cursor follows either way.
-        PanelCursor.Report(this, IsPanelOpen);
     }
+
+    // After the frame's steps, so the free cursor wins over parts that ask for it while playing.
+    protected override void LateUpdate() => PanelCursor.Report(this, IsPanelOpen);
 
     protected override void OnDestroy()
     {

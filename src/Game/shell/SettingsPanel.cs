@@ -27,8 +27,9 @@ public static class SettingsPanel
         var controller = canvas.SceneObject.AddComponent<SettingsController>();
         controller.gameCamera = gameCamera;
 
-        Button(canvas.Transform, "Settings Button", "settings_open", "Settings", new Vector2(-16, 16), new Vector2(150, 48),
-            controller.OpenPanel, anchor: new Vector2(1, 0));
+        // Top left: the HUD keeps its compass in the top right corner.
+        Button(canvas.Transform, "Settings Button", "settings_open", "Settings", new Vector2(16, 16), new Vector2(150, 48),
+            controller.OpenPanel, anchor: Vector2.Zero);
 
         var panel = Box(canvas.Transform, "Settings Panel", Vector2.Zero, PanelSize, PanelColor, new Vector2(0.5f));
         controller.settingsPanel = panel;
@@ -38,7 +39,7 @@ public static class SettingsPanel
         AddQuality(controller, body);
         AddSensitivity(controller, body);
         AddFullscreenAndLanguage(controller, body);
-        AddControls(body, new Vector2(480, 80));
+        AddControls(body, new Vector2(460, 80));
         Button(body, "Close", "settings_close", "Close", new Vector2(-30, -24), new Vector2(170, 50), controller.ClosePanel,
             anchor: Vector2.One);
         panel.SetActive(false);
@@ -105,8 +106,8 @@ public static class SettingsPanel
         var y = origin.Y + 42;
         foreach (var row in KeyBindingList.For(InputBindings.Desktop))
         {
-            Text(body, row.TextKey, row.English, new Vector2(origin.X, y), new Vector2(150, 30), 20, color: DimText);
-            Text(body, null, row.Controls, new Vector2(origin.X + 155, y), new Vector2(240, 30), 20);
+            Text(body, row.TextKey, row.English, new Vector2(origin.X, y), new Vector2(130, 30), 20, color: DimText);
+            Text(body, null, row.Controls, new Vector2(origin.X + 135, y), new Vector2(280, 30), 20);
             y += 32;
         }
     }

@@ -1,0 +1,268 @@
+using System.Numerics;
+using Emberloft.Engine.Core;
+using Emberloft.Engine.Rendering;
+using Emberloft.Engine.UI;
+using Emberloft.Game.player;
+using Emberloft.Game.services;
+using Emberloft.Game.shell;
+
+namespace Emberloft.Game.blocks;
+
+/// <summary>
+/// The in-game inventory: one page of block buttons per category, the creature page and four quick slots.
+/// Locked blocks carry a badge with the block videos still to watch; choosing one offers the "Voxel" video,
+/// and every watched block video brings all blocks one closer. Locked creatures offer the "Egg" video, which
+/// opens the egg screen. Every 300 s of play with the panel closed the news mark comes up. "Inventory" opens
+/// and closes the panel, and the cursor is free while it is open. Built once when the component starts;
+/// main thread only.
+/// </summary>
+public class InventoryController : Component
+{
+    public const float NewsInterval = 300f;
+    public const string InventoryButton = "Inventory";
+    public const int InventoryState = 6;
+    public static readonly Vector3 ButtonScale = new(3, 3, 3);
+    public static readonly Color LockedTint = new(1, 1, 1, 0.5f);
+
+    public BlockUIItem[] selectionButtons = [];
+    public BlockObj[] blockObjs = [];
+    public SceneObject? blockButtonPrefab;
+    public SceneObject? ponyButtonPrefab;
+    public Transform? basicBlockButtonHolder;
+    public Transform? specialBlockButtonHolder;
+    public Transform? flowerBlockButtonHolder;
+    public Transform? houseBlockButtonHolder;
+    public Transform? ponyBlockButtonHolder;
+    public int selectedPos;
+    public SceneObject? InventoryPanel;
+    public Camera? renderCam;
+    public Camera? ponyRenderCam;
+    public IInventoryCreatures? creatureManager;
+    public Transform? playerTransform;
+    public Dictionary<int, SceneObject> ponyButtons = new();
+    public Dictionary<BlockType, SceneObject> blockButtons = new();
+    public SceneObject? eggMenu;
+    public SceneObject? screenSpaceCanvas;
+    public SceneObject? worldSpaceCanvas;
+    public SceneObject? playerControls;
+    public SceneObject? playerInteraction;
+    public float timeSinceNews;
+    public SceneObject? exclamationMark;
+    public Toggle? newsToggle;
+    public SceneObject? directionalLight;
+
+    /// <summary>
+    /// The picture of an entry's button. The catalogue renders no icon of its own yet, so the scene supplies
+    /// flat pictures (cut from the block atlas); null leaves the button's picture empty.
+    /// </summary>
+    public Func<BlockObj, Texture2D?>? blockIcon;
+
+    private ReelAdsManager? videos;
+
+    public bool IsOpen => InventoryPanel is { ActiveSelf: true };
+
+    public void SetupInventory()
+    {
+        SortBlockObjs();
+        ponyButtons = new Dictionary<int, SceneObject>();
+        blockButtons = new Dictionary<BlockType, SceneObject>();
+        SwitchCamera(renderCam, true);
+        var watched = VideosWatched;
+        foreach (var entry in blockObjs) AddBlockButton(entry, watched);
+        SwitchCamera(renderCam, false);
+        SwitchCamera(ponyRenderCam, true);
+        if (creatureManager != null)
+            foreach (var kind in creatureManager.Kinds) AddPonyButton(kind);
+        SwitchCamera(ponyRenderCam, false);
+        for (var i = 3; i >= 0; i--) SetSelectionButton(blockObjs[i], null, i);
+    }
+
+    /// <summary>Cheapest first; entries of one price keep their scene order.</summary>
+    public void SortBlockObjs() => blockObjs = blockObjs.OrderBy(e => e.VideosToUnlock).ToArray();
+
+    public Transform? GetCategoryParent(BlockCategory category) => category switch
+    {
+        BlockCategory.Basic => basicBlockButtonHolder,
+        BlockCategory.Pony => specialBlockButtonHolder,
+        BlockCategory.Flower => flowerBlockButtonHolder,
+        BlockCategory.House => houseBlockButtonHolder,
+        _ => throw new ArgumentOutOfRangeException(nameof(category), category, "No inventory page shows this category.")
+    };
+
+    /// <summary>Puts an unlocked entry into quick slot <paramref name="pos"/> and equips it; a locked one offers the block video instead.</summary>
+    public void SetSelectionButton(BlockObj blockObj, RawImage? raw, int pos)
+    {
+        if (blockObj.CheckIfUnlocked())
+        {
+            selectionButtons[pos].SetBlock(blockObj);
+            SelectBlockPress(pos);
+            return;
+        }
+        VideoWatched(GameConstants.VoxelVideoId);
+        Log.Info("Show video for block type: " + blockObj.Type);
+    }
+
+    /// <summary>
+    /// Equips the entry of quick slot <paramref name="pos"/>; the next chosen block goes into that slot, which
+    /// shows as the highlighted one.
+    /// </summary>
+    public void SelectBlockPress(int pos)
+    {
+        PlayerController.PlayerCont?.SetEquippedBlock(selectionButtons[pos].CurrentBlock);
+        selectedPos = pos;
+        selectionButtons[pos].Button?.SetIsOnWithoutNotify(true);
+    }
+
+    public void ToggleInventory()
+    {
+        Constant.changeState(InventoryState);
+        var open = !IsOpen;
+        InventoryPanel?.SetActive(open);
+        playerInteraction?.SetActive(!open);
+        PanelCursor.Report(this, IsOpen);
+        if (exclamationMark is { ActiveInHierarchy: true }) newsToggle?.Click();
+        exclamationMark?.SetActive(false);
+    }
+
+    /// <summary>Asks for a rewarded video; once watched, "Egg" opens the egg screen and "Voxel" counts a block video.</summary>
+    public void VideoWatched(string videoId)
+    {
+        Constant.openVideo(() =>
+        {
+            if (IsDestroyed) return;
+            if (videoId == GameConstants.EggVideoId) ShowPonyEgg();
+            else if (videoId == GameConstants.VoxelVideoId)
+            {
+                Host.Preferences.SetInt(VideosKey, VideosWatched + 1);
+                UpdateBlockButtons();
+            }
+        });
+    }
+
+    /// <summary>Brings every badge and tint up to the block videos watched.</summary>
+    public void UpdateBlockButtons()
+    {
+        var watched = VideosWatched;
+        foreach (var entry in blockObjs)
+        {
+            if (!blockButtons.TryGetValue(entry.Type, out var button)) continue;
+            var badge = button.GetComponentInChildren<InventoryVideoIcon>();
+            if (watched < entry.VideosToUnlock) badge?.SetVideosLeft(entry.VideosToUnlock - watched);
+            else
+            {
+                badge?.Hide();
+                if (button.GetComponentInChildren<RawImage>() is { } raw) raw.Color = Color.White;
+            }
+        }
+    }
+
+    public void PonyIconPress(int type)
+    {
+        if (creatureManager?.IsUnlocked(type) == true) PlaceCreature(type);
+        else WatchPonyEggVideo();
+    }
+
+    public void WatchPonyEggVideo() => VideoWatched(GameConstants.EggVideoId);
+
+    /// <summary>The egg screen takes over: sun, interface layers and player controls go away.</summary>
+    public void ShowPonyEgg()
+    {
+        directionalLight?.SetActive(false);
+        eggMenu?.SetActive(true);
+        screenSpaceCanvas?.SetActive(false);
+        worldSpaceCanvas?.SetActive(false);
+        playerControls?.SetActive(false);
+    }
+
+    public void PlaceCreature(int type)
+    {
+        if (creatureManager == null || playerTransform == null) return;
+        creatureManager.PlaceCreature(playerTransform.Position, type);
+    }
+
+    /// <summary>Called by the egg hatcher: an unlocked kind turns white and comes to the player.</summary>
+    public void SetPonyButton(int type, bool unlocked)
+    {
+        var raw = ponyButtons.GetValueOrDefault(type)?.GetComponentInChildren<RawImage>();
+        if (raw != null) raw.Color = unlocked ? Color.White : Color.Black;
+        if (unlocked) PlaceCreature(type);
+    }
+
+    protected override void Awake() => GameServices.Bind(Host);
+
+    protected override void Start()
+    {
+        SetupInventory();
+        videos = PluginInterface.ReelAdsInstance;
+        videos.OnVideoWatched += VideoWatched;
+        PanelCursor.Report(this, IsOpen);
+    }
+
+    protected override void Update()
+    {
+        timeSinceNews += Time.DeltaTime;
+        if (timeSinceNews >= NewsInterval && !IsOpen)
+        {
+            timeSinceNews = 0;
+            exclamationMark?.SetActive(true);
+        }
+        if (Host.Input.GetButtonDown(InventoryButton)) ToggleInventory();
+    }
+
+    // After the frame's steps, so the free cursor wins over parts that ask for it while playing.
+    protected override void LateUpdate() => PanelCursor.Report(this, IsOpen);
+
+    protected override void OnDestroy()
+    {
+        if (videos != null) videos.OnVideoWatched -= VideoWatched;
+        PanelCursor.Report(this, false);
+    }
+
+    // Serialization.GetVideosWatched / SetVideosWatch: the preference int "videos".
+    private const string VideosKey = "videos";
+
+    private int VideosWatched => Host.Preferences.GetInt(VideosKey);
+
+    private void AddBlockButton(BlockObj entry, int watched)
+    {
+        var copy = SceneObject.Scene.Instantiate(blockButtonPrefab ?? throw new InvalidOperationException("The inventory has no block button template."));
+        var button = copy.GetComponentInChildren<Button>();
+        var badge = copy.GetComponentInChildren<InventoryVideoIcon>();
+        var raw = copy.GetComponentInChildren<RawImage>();
+        var text = copy.GetComponentInChildren<Label>();
+        if (text != null) text.Text = "";
+        copy.Transform.SetParent(GetCategoryParent(entry.Category), keepWorldPose: false);
+        if (raw != null)
+        {
+            if (!entry.CheckIfUnlocked()) raw.Color = LockedTint;
+            raw.Texture = blockIcon?.Invoke(entry);
+            if (button != null) button.TargetGraphic = raw;
+        }
+        button?.OnClick.AddListener(() => SetSelectionButton(entry, null, selectedPos));
+        copy.Transform.LocalScale = ButtonScale;
+        blockButtons[entry.Type] = copy;
+        if (watched < entry.VideosToUnlock) badge?.SetVideosLeft(entry.VideosToUnlock - watched);
+        else badge?.Hide();
+    }
+
+    private void AddPonyButton(int kind)
+    {
+        var copy = SceneObject.Scene.Instantiate(ponyButtonPrefab ?? throw new InvalidOperationException("The inventory has no creature button template."));
+        var button = copy.GetComponentInChildren<Button>();
+        var raw = copy.GetComponentInChildren<RawImage>();
+        var text = copy.GetComponentInChildren<Label>();
+        if (text != null) text.Text = "";
+        copy.Transform.SetParent(ponyBlockButtonHolder, keepWorldPose: false);
+        if (raw != null)
+        {
+            raw.Color = creatureManager!.IsUnlocked(kind) ? Color.White : Color.Black;
+            var icon = creatureManager.CreateMenuIcon(ponyRenderCam, raw, kind);
+            if (button != null) button.TargetGraphic = icon;
+        }
+        button?.OnClick.AddListener(() => PonyIconPress(kind));
+        copy.Transform.LocalScale = ButtonScale;
+        ponyButtons[kind] = copy;
+    }
+
+    private static void SwitchCamera(Camera? camera, bool on) => camera?.SceneObject.SetActive(on);
+}
