@@ -12,16 +12,16 @@ namespace Emberloft.Game.blocks;
 internal static class PlantParticles
 {
     /// <summary>
-    /// The holder, made now if there is none yet. The template is read from the host's templates once per class
+    /// The holder, made now if there is none yet (and the chunk lives in a scene). The template is read from the host's templates once per class
     /// and kept in <paramref name="template"/>; without one the holder stays empty (the registry logs the miss).
     /// </summary>
     public static SceneObject? Attach(SceneObject? holder, ref SceneObject? template, string path, string name,
         Chunk? chunk, int x, int y, int z, float halfVoxSizeY)
     {
-        if (holder is { IsDestroyed: false } || chunk == null) return holder;
-        template ??= chunk.Host.Templates.Get(path);
-        var scene = chunk.SceneObject.Scene;
-        var newHolder = scene.CreateObject(name, chunk.Transform);
+        // Models built outside any scene (menu icons) have a chunk without an object: they show no effect.
+        if (holder is { IsDestroyed: false } || chunk?.SceneObject is not { Scene: { } scene } chunkObject) return holder;
+        template ??= scene.Host.Templates.Get(path);
+        var newHolder = scene.CreateObject(name, chunkObject.Transform);
         if (template != null)
         {
             var effect = scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, newHolder.Transform);

@@ -70,4 +70,13 @@ public sealed class PlantParticleTests : IDisposable
         Assert.Empty(Holders(chunk, "Fish"));
         Assert.IsType<BlockSand>(chunk.blocks[3, 6, 4]);
     }
+
+    [Fact]
+    public void AModelBuiltOutsideAnySceneShowsNoEffect()
+    {
+        var flower = new BlockFairyFlower();
+        var mesh = flower.BlockData(new Chunk(), 1, 1, 1, new MeshData());
+        Assert.Equal(16, mesh.vertices.Count);
+        Assert.Null(flower.fairyParticles);
+    }
 }
