@@ -8,7 +8,7 @@ namespace Emberloft;
 
 public static class Program
 {
-    public const string DefaultScene = DemoScene.Name;
+    public const string DefaultScene = GameScene.Name;
 
     public static int Main(string[] args)
     {
