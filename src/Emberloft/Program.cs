@@ -103,7 +103,7 @@ public static class Program
         var frames = options.Frames ?? long.MaxValue;
         var screenshots = new ScreenshotSchedule(options.Screenshots, host.Renderer, frames);
         screenshots.QueueFor(1);
-        host.Run(frames, frame => screenshots.QueueFor(frame + 1));
+        host.Run(frames, frame => screenshots.QueueFor(frame + 1), options.EffectiveFrameTime);
         Log.Info($"Emberloft quit after {host.Time.FrameCount} frames.");
         screenshots.WarnAboutMissed(host.Time.FrameCount);
         return 0;
