@@ -13,7 +13,7 @@ namespace Emberloft.Game.Tests.scenes;
 
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-game-").FullName;
+    private readonly TestHost testHost;
     private readonly EngineHost host;
     private readonly WalkInput input = new();
 
@@ -22,15 +22,15 @@ public sealed class GameSceneTests : IDisposable
         Loading.ResetForTests();
         GameManager.ResetForTests();
         DetectFocus.focused = true;
-        host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1, InputSource = input });
+        testHost = new TestHost(folder => new HostOptions { DataFolder = folder, RandomSeed = 1, InputSource = input });
+        host = testHost.Host;
     }
 
     public void Dispose()
     {
-        host.Dispose();
+        testHost.Dispose();
         Loading.ResetForTests();
         GameManager.ResetForTests();
-        Directory.Delete(dataFolder, recursive: true);
     }
 
     [Fact]
