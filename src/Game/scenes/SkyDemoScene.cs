@@ -2,7 +2,6 @@ using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.shell;
-using Emberloft.Game.world;
 
 namespace Emberloft.Game.scenes;
 

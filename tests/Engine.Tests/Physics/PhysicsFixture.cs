@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Physics;
-using Emberloft.Engine.Rendering;
 
 namespace Emberloft.Engine.Tests.Physics;
 

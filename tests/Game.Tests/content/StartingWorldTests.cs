@@ -4,7 +4,6 @@ using Emberloft.Game.blocks;
 using Emberloft.Game.content;
 using Emberloft.Game.world;
 using Emberloft.Tools.StartingWorld;
-using ZkVoxel;
 
 namespace Emberloft.Game.Tests.content;
 

@@ -1,4 +1,3 @@
-using Emberloft.Engine.Core;
 using Emberloft.Engine.Storage;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;

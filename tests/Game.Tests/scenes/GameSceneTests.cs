@@ -1,4 +1,3 @@
-using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
 using Emberloft.Engine.Rendering;
@@ -7,7 +6,6 @@ using Emberloft.Game.scenes;
 using Emberloft.Game.shell;
 using Emberloft.Game.Tests.world;
 using Emberloft.Game.world;
-using ZkVoxel;
 
 namespace Emberloft.Game.Tests.scenes;
 

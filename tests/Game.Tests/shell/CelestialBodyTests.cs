@@ -1,6 +1,5 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
-using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.content;
 using Emberloft.Game.shell;
