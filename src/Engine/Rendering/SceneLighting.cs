@@ -18,8 +18,6 @@ public sealed class SceneLighting
     /// <summary>The brightest enabled directional light, null when there is none.</summary>
     public Light? Sun { get; private set; }
 
-    public IReadOnlyList<Light> PointLights => pointLights;
-
     public static SceneLighting Collect(Scene scene)
     {
         var lighting = new SceneLighting(scene.RenderSettings);
