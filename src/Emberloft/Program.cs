@@ -8,7 +8,7 @@ namespace Emberloft;
 
 public static class Program
 {
-    public const string DefaultScene = DemoScene.Name;
+    public const string DefaultScene = GameScene.Name;
 
     public static int Main(string[] args)
     {
@@ -90,7 +90,6 @@ public static class Program
         WorldDemoScene.Register(host.Scenes);
         GameScene.Register(host.Scenes);
         SkyDemoScene.Register(host.Scenes);
-        MenusDemoScene.Register(host.Scenes);
         var sceneName = options.Scene ?? DefaultScene;
         if (!host.Scenes.IsRegistered(sceneName))
         {
@@ -104,7 +103,7 @@ public static class Program
         var frames = options.Frames ?? long.MaxValue;
         var screenshots = new ScreenshotSchedule(options.Screenshots, host.Renderer, frames);
         screenshots.QueueFor(1);
-        host.Run(frames, frame => screenshots.QueueFor(frame + 1));
+        host.Run(frames, frame => screenshots.QueueFor(frame + 1), options.EffectiveFrameTime);
         Log.Info($"Emberloft quit after {host.Time.FrameCount} frames.");
         screenshots.WarnAboutMissed(host.Time.FrameCount);
         return 0;

@@ -6,14 +6,24 @@ using Emberloft.Game.world;
 namespace Emberloft.Tools.StartingWorld;
 
 /// <summary>
-/// The starting world that ships with the game: the spawn at (0, 100, 10) lies over a shallow bay, so a small
-/// island is raised there with a sandy beach joining it to the shore, a stone house with glass windows and a
-/// stepped roof, a path to its door, and a garden with a lawn, flowers, a pond and a tree. The terrain's shape comes
-/// from the noise alone, so the ground heights read here are the ones the game generates.
+/// The starting world that ships with the game, beside the spawn at (0, 100, 10): a stone house with glass windows
+/// and a stepped roof on a levelled foundation, a path from the spawn to its door, and a garden towards the shore
+/// with a lawn, flowers, a pond and a tree. The land's shape comes from the noise alone, so the ground heights read
+/// here are the ones the game generates; everything is built on them.
 /// </summary>
 public static class StartingWorldBuilder
 {
-    public const int Surface = 10;
+    public const int SpawnX = 0;
+    public const int SpawnZ = 10;
+
+    // The house walls stand on x 3 to 9 and z 4 to 10; the door is in the west wall, facing the spawn.
+    public const int HouseWest = 3, HouseEast = 9, HouseSouth = 4, HouseNorth = 10, DoorZ = 7;
+
+    // The garden lawn, between the house and the sea.
+    public const int GardenWest = 4, GardenEast = 9, GardenSouth = 12, GardenNorth = 15;
+    public const int TreeX = 1, TreeZ = 14;
+
+    private static readonly TerrainGen Terrain = new();
 
     /// <summary>The game's starting-world resources, found from the repository root above the running program.</summary>
     public static string DefaultOutputFolder()
@@ -33,83 +43,105 @@ public static class StartingWorldBuilder
     public static Dictionary<WorldPos, Save> Build()
     {
         var world = new ChunkCanvas();
-        RaiseGround(world);
-        PlantGarden(world);
-        LayPath(world);
         BuildHouse(world);
+        LayPath(world);
+        PlantGarden(world);
+        ClearAbove(world, SpawnX, SpawnZ);
         return world.Chunks;
     }
 
-    private static void RaiseGround(ChunkCanvas world)
+    /// <summary>The generated ground height of a column.</summary>
+    public static int GroundTop(int x, int z) => Terrain.ColumnTop(x, z).top;
+
+    /// <summary>The y of the house floor: the highest ground under its walls.</summary>
+    public static int HouseFloor()
     {
-        var terrain = new TerrainGen();
-        for (var x = -10; x < 10; x++)
-        for (var z = 0; z < 20; z++)
+        var floor = 0;
+        for (var x = HouseWest; x <= HouseEast; x++)
+        for (var z = HouseSouth; z <= HouseNorth; z++)
+            floor = System.Math.Max(floor, GroundTop(x, z));
+        return floor;
+    }
+
+    /// <summary>The cells of the path from the spawn to the door, in walking order.</summary>
+    public static IEnumerable<(int x, int z)> PathColumns()
+    {
+        for (var z = SpawnZ; z >= DoorZ; z--) yield return (SpawnX, z);
+        for (var x = SpawnX + 1; x < HouseWest; x++) yield return (x, DoorZ);
+    }
+
+    private static void BuildHouse(ChunkCanvas world)
+    {
+        var floor = HouseFloor();
+        for (var x = HouseWest; x <= HouseEast; x++)
+        for (var z = HouseSouth; z <= HouseNorth; z++)
         {
-            var (top, _) = terrain.ColumnTop(x, z);
-            if (top >= Surface) continue;
-            for (var y = top + 1; y < Surface; y++) world.Put(x, y, z, new BlockSand());
-            var island = z >= 10 && x is > -10 and < 9 && z < 19;
-            world.Put(x, Surface, z, island ? new BlockGravelGrass() : new BlockSand());
+            var wall = x is HouseWest or HouseEast || z is HouseSouth or HouseNorth;
+            for (var y = GroundTop(x, z) + 1; y < floor; y++) world.Put(x, y, z, new BlockStoneCobble());
+            world.Put(x, floor, z, wall ? new BlockStoneCobble() : new BlockWood());
+            if (!wall) continue;
+            var corner = x is HouseWest or HouseEast && z is HouseSouth or HouseNorth;
+            for (var y = floor + 1; y <= floor + 4; y++)
+            {
+                if (x == HouseWest && z == DoorZ && y <= floor + 3) continue; // the doorway, a step below the path
+                Block block = corner ? new BlockStoneCobble() : IsWindow(x, y - floor, z) ? new BlockGlass() : new BlockStoneBrick();
+                world.Put(x, y, z, block);
+            }
+        }
+        world.Put(HouseEast - 1, floor + 1, HouseNorth - 1, new BlockCrate());
+        world.Put(HouseEast - 1, floor + 1, HouseSouth + 1, new BlockCrate());
+        world.Put(HouseEast - 1, floor + 2, HouseSouth + 1, new BlockCrate());
+        // A stepped roof that overhangs the walls by one.
+        for (var step = 0; step <= 4; step++)
+        for (var x = HouseWest - 1 + step; x <= HouseEast + 1 - step; x++)
+        for (var z = HouseSouth - 1 + step; z <= HouseNorth + 1 - step; z++)
+            world.Put(x, floor + 5 + step, z, new BlockRoof());
+        for (var x = HouseWest - 1; x <= HouseEast + 1; x++)
+        for (var z = HouseSouth - 1; z <= HouseNorth + 1; z++)
+            ClearAbove(world, x, z, System.Math.Max(floor, GroundTop(x, z)));
+    }
+
+    // Windows two and three above the floor: three in the east wall, two in the north wall, one each side of the door.
+    private static bool IsWindow(int x, int height, int z)
+    {
+        if (height is not (2 or 3)) return false;
+        return (x == HouseEast && z is >= 6 and <= 8) || (z == HouseNorth && x is 5 or 7) ||
+               (x == HouseWest && z is DoorZ - 2 or DoorZ + 2) || (z == HouseSouth && x == 6);
+    }
+
+    private static void LayPath(ChunkCanvas world)
+    {
+        foreach (var (x, z) in PathColumns())
+        {
+            world.Put(x, GroundTop(x, z), z, new BlockSandBrick());
+            ClearAbove(world, x, z);
         }
     }
 
     private static void PlantGarden(ChunkCanvas world)
     {
-        for (var x = -9; x <= -2; x++)
-        for (var z = 12; z <= 18; z++)
-            world.Put(x, Surface, z, new BlockGrass());
-        for (var x = -5; x <= -3; x++)
-        for (var z = 15; z <= 16; z++)
-            world.Put(x, Surface, z, new BlockWater());
-        for (var x = -9; x <= -2; x++)
+        for (var x = GardenWest; x <= GardenEast; x++)
+        for (var z = GardenSouth; z <= GardenNorth; z++)
         {
-            world.Put(x, Surface + 1, 12, x % 2 == 0 ? new BlockFlower() : new BlockCrabGrass());
-            world.Put(x, Surface + 1, 13, x % 2 == 0 ? new BlockCrabGrass() : new BlockFlower());
+            // The lawn stands at least on the water line, so a bit of beach under it becomes sand.
+            var top = System.Math.Max(GroundTop(x, z), (int)TerrainGen.waterHeight);
+            for (var y = GroundTop(x, z) + 1; y < top; y++) world.Put(x, y, z, new BlockSand());
+            var pond = x is 6 or 7 && z is 13 or 14;
+            world.Put(x, top, z, pond ? new BlockWater() : new BlockGrass());
+            if (pond) world.Put(x, top - 1, z, new BlockSand());
+            ClearAbove(world, x, z, top);
+            if (z == GardenSouth) world.Put(x, top + 1, z, x % 2 == 0 ? new BlockFlower() : new BlockCrabGrass());
+            if (z == GardenNorth && x != GardenEast) world.Put(x, top + 1, z, x % 2 == 0 ? new BlockCrabGrass() : new BlockFlower());
         }
-        world.Put(-2, Surface + 1, 14, new BlockFairyFlower());
-        world.Put(-2, Surface + 1, 17, new BlockFlower());
-        world.Put(-3, Surface + 1, 18, new BlockFlower());
+        world.Put(GardenEast, System.Math.Max(GroundTop(GardenEast, GardenNorth), 10) + 1, GardenNorth, new BlockFairyFlower());
         var tree = StructureLibrary.Load(new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"))).Trees[0];
-        world.Stamp(tree, -8, Surface + 1, 17);
+        world.Stamp(tree, TreeX, GroundTop(TreeX, TreeZ) + 1, TreeZ);
     }
 
-    private static void LayPath(ChunkCanvas world)
+    // Air over the column, so no generated grass or tree stands in the way.
+    private static void ClearAbove(ChunkCanvas world, int x, int z, int? ground = null)
     {
-        world.Put(0, Surface, 10, new BlockSandBrick());
-        for (var x = -1; x <= 5; x++) world.Put(x, Surface, 11, new BlockSandBrick());
-    }
-
-    // Walls x 2 to 8, z 12 to 18; the door faces the path on the south side.
-    private static void BuildHouse(ChunkCanvas world)
-    {
-        for (var x = 2; x <= 8; x++)
-        for (var z = 12; z <= 18; z++)
-        {
-            var wall = x is 2 or 8 || z is 12 or 18;
-            world.Put(x, Surface, z, wall ? new BlockStoneCobble() : new BlockWood());
-            if (!wall) continue;
-            var corner = x is 2 or 8 && z is 12 or 18;
-            for (var y = Surface + 1; y <= Surface + 4; y++)
-            {
-                if (x == 5 && z == 12 && y <= Surface + 2) continue; // the doorway
-                Block block = corner ? new BlockStoneCobble() : IsWindow(x, y, z) ? new BlockGlass() : new BlockStoneBrick();
-                world.Put(x, y, z, block);
-            }
-        }
-        world.Put(7, Surface + 1, 17, new BlockCrate());
-        world.Put(3, Surface + 1, 17, new BlockCrate());
-        world.Put(3, Surface + 2, 17, new BlockCrate());
-        // A stepped roof that overhangs the walls by one.
-        for (var step = 0; step <= 4; step++)
-        for (var x = 1 + step; x <= 9 - step; x++)
-        for (var z = 11 + step; z <= 19 - step; z++)
-            world.Put(x, Surface + 5 + step, z, new BlockRoof());
-    }
-
-    private static bool IsWindow(int x, int y, int z)
-    {
-        if (y is not (Surface + 2 or Surface + 3)) return false;
-        return (x is 2 or 8 && z is >= 14 and <= 16) || (z == 18 && x is >= 4 and <= 6) || (z == 12 && x is 3 or 7);
+        var from = (ground ?? GroundTop(x, z)) + 1;
+        for (var y = from; y <= from + 12; y++) world.PutIfFree(x, y, z, new BlockAir());
     }
 }

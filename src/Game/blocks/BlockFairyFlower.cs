@@ -1,3 +1,4 @@
+using Emberloft.Engine.Core;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -7,6 +8,13 @@ namespace Emberloft.Game.blocks;
 [Serializable]
 public class BlockFairyFlower : Block
 {
+    // The effect template, read once and shared by every block of the class.
+    private static SceneObject? fairyPrefab;
+
+    /// <summary>The holder of this block's effect; runtime only, never saved.</summary>
+    [NonSerialized]
+    public SceneObject? fairyParticles;
+
     public override bool IsTransparent() => true;
 
     public override bool ShouldCollide() => false;
@@ -19,7 +27,14 @@ public class BlockFairyFlower : Block
 
     public override Tile TexturePosition(Direction direction) => CrossPlant.Tile(direction, new Tile(1, 14), new Tile(2, 14));
 
-    public override MeshData FaceDataUp(Chunk? chunk, int x, int y, int z, MeshData meshData) => meshData;
+    /// <summary>Adds no geometry; the first build with the top open puts the "FAIRY" effect above the block.</summary>
+    public override MeshData FaceDataUp(Chunk? chunk, int x, int y, int z, MeshData meshData)
+    {
+        fairyParticles = PlantParticles.Attach(fairyParticles, ref fairyPrefab, "Particles/Fairy", "FAIRY", chunk, x, y, z, halfVoxSizeY);
+        return meshData;
+    }
+
+    public override void OnDestroy() => PlantParticles.Remove(fairyParticles);
 
     public override MeshData FaceDataDown(Chunk? chunk, int x, int y, int z, MeshData meshData) => meshData;
 

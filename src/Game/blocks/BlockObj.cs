@@ -32,5 +32,9 @@ public partial class BlockObj : Component
     /// <summary>A new block object of this entry's kind; every call makes a new one.</summary>
     public Block GetEquippedBlock() => BlockFactory.Create(Type);
 
-    public bool CheckIfUnlocked() => PlayerSeams.GetVideosWatched(Host) >= VideosToUnlock;
+    public bool CheckIfUnlocked()
+    {
+        Serialization.EnsureBoundTo(Host);
+        return Serialization.GetVideosWatched() >= VideosToUnlock;
+    }
 }

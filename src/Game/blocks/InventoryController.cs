@@ -1,3 +1,4 @@
+using Emberloft.Game.world;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
@@ -133,7 +134,7 @@ public class InventoryController : Component
             if (videoId == GameConstants.EggVideoId) ShowPonyEgg();
             else if (videoId == GameConstants.VoxelVideoId)
             {
-                Host.Preferences.SetInt(VideosKey, VideosWatched + 1);
+                Serialization.SetVideosWatch(VideosWatched + 1);
                 UpdateBlockButtons();
             }
         });
@@ -218,10 +219,14 @@ public class InventoryController : Component
         PanelCursor.Report(this, false);
     }
 
-    // Serialization.GetVideosWatched / SetVideosWatch: the preference int "videos".
-    private const string VideosKey = "videos";
-
-    private int VideosWatched => Host.Preferences.GetInt(VideosKey);
+    private int VideosWatched
+    {
+        get
+        {
+            Serialization.EnsureBoundTo(Host);
+            return Serialization.GetVideosWatched();
+        }
+    }
 
     private void AddBlockButton(BlockObj entry, int watched)
     {

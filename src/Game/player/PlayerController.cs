@@ -53,6 +53,8 @@ public class PlayerController : Component, IGamePlayer
     /// <summary>Where the body is, in world units.</summary>
     public Vector3 Position => firstPersonController?.Transform.Position ?? Transform.Position;
 
+    protected override void Awake() => Serialization.EnsureBoundTo(Host);
+
     protected override void Start()
     {
         if (inputController != null)
@@ -171,14 +173,14 @@ public class PlayerController : Component, IGamePlayer
     public void Save()
     {
         if (firstPersonController != null && world != null)
-            PlayerSeams.SavePlayerPos(Host, firstPersonController.Transform.Position, world);
+            Serialization.SavePlayerPos(firstPersonController.Transform.Position, world);
     }
 
     /// <summary>Puts the body where it was saved in this world, (0, 100, 10) for a new player.</summary>
     public void LoadPosition()
     {
         if (firstPersonController != null && world != null)
-            firstPersonController.Transform.Position = PlayerSeams.GetPlayerPos(Host, world);
+            firstPersonController.Transform.Position = Serialization.GetPlayerPos(world);
     }
 
     private void RunFlyTimer(float deltaTime)

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
+using Emberloft.Game.blocks;
 using Emberloft.Game.content;
+using Emberloft.Game.player;
+using Emberloft.Game.services;
 using Emberloft.Game.shell;
 using Emberloft.Game.world;
 
@@ -31,9 +34,12 @@ public static class GameScene
     public static GameSceneParts Build(Scene scene, ChunkMaterials? materials = null, bool debugCamera = false,
         Func<World, IChunkGenerator>? terrain = null)
     {
+        GameServices.Bind(scene.Host);
+        Serialization.Use(scene.Host);
         SetUpSky(scene);
         materials ??= WorldMaterials.Create();
         var world = scene.CreateObject("World").AddComponent<World>();
+        world.ChunkPersistence = new SaveFilePersistence();
         world.chunkPrefab = ChunkTemplate.Create(materials);
         StructureLibrary.Load(scene.Host.Resources).AssignTo(world);
         world.TerrainGeneratorFactory = terrain ?? (w => TerrainGen.For(w));
@@ -64,8 +70,21 @@ public static class GameScene
         // Clouds are placed around the body, which only turns left and right; the camera would tilt them.
         SkyBuilder.AddClouds(scene, player?.firstPersonController?.Transform ?? cameraObject.Transform, sun, world);
 
+        if (player != null && hud != null) AddMenus(scene, manager, materials, player, hud, camera);
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);
+    }
+
+    // The inventory works over the HUD's quick slots; the settings act on the player's camera and are saved with the game.
+    private static void AddMenus(Scene scene, GameManager manager, ChunkMaterials materials, PlayerController player,
+        HudController hud, Camera camera)
+    {
+        var catalogue = scene.FindComponents<BlockObj>().ToList();
+        var inventory = InventoryPanel.Build(scene, catalogue, materials.Solid.Texture!, player.Transform,
+            quickSlots: hud.slots, playerInteraction: scene.Find("Crosshair"), waterAtlas: materials.Water.Texture);
+        var settings = SettingsPanel.Build(scene, camera);
+        settings.inventoryController = inventory;
+        manager.settingsController = settings;
     }
 
     private static void SetUpSky(Scene scene)

@@ -167,8 +167,11 @@ public class GameManager : Component
         }
     }
 
-    // Until the persistence layer's own flush is connected, the store is flushed directly.
-    private void SavePrefs() => Host.Preferences.Flush();
+    private void SavePrefs()
+    {
+        Serialization.EnsureBoundTo(Host);
+        Serialization.SavePrefs();
+    }
 
     private static void SaveStep(string what, Action step)
     {

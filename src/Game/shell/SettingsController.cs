@@ -1,3 +1,4 @@
+using Emberloft.Game.world;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
@@ -80,7 +81,7 @@ public class SettingsController : Component, ISettingsSaver
     }
 
     /// <summary>Hands the settings to the preferences; the game manager flushes them afterwards.</summary>
-    public void SaveSettings() => SettingsStorage.SaveSettings(Host.Preferences, isSoundOn ? 1 : 0, quality, Sensitivity);
+    public void SaveSettings() => Serialization.SaveSettings(isSoundOn, quality, Sensitivity);
 
     public void MuteForVideo() => Host.Audio.Volume = 0f;
 
@@ -106,11 +107,11 @@ public class SettingsController : Component, ISettingsSaver
         videos = PluginInterface.ReelAdsInstance;
         videos.OnVideoShown += MuteForVideo;
         videos.OnVideoDismissed += UnmuteForVideo;
-        var preferences = Host.Preferences;
-        Sensitivity = SettingsStorage.GetSensitivity(preferences);
+        Serialization.EnsureBoundTo(Host);
+        Sensitivity = Serialization.GetSensitivity();
         sensitivitySlider?.SetValueWithoutNotify(Sensitivity);
-        isSoundOn = SettingsStorage.GetSoundOn(preferences);
-        quality = SettingsStorage.GetQuality(preferences);
+        isSoundOn = Serialization.GetSoundOn();
+        quality = Serialization.GetQuality();
         soundOff?.SetIsOnWithoutNotify(!isSoundOn);
         soundOn?.SetIsOnWithoutNotify(isSoundOn);
         SetVolume(isSoundOn);

@@ -39,11 +39,27 @@ public static class Serialization
     /// <summary>The block classes that save files may hold.</summary>
     public static BlockKindRegistry Registry => BlockKindRegistry.Default;
 
+    private static EngineHost? boundHost;
+
     /// <summary>Saves and preferences go to this host's data folder and store; the starting world comes from its resources.</summary>
-    public static void Use(EngineHost host) => Use(host.Preferences, host.DataFolder.Path, host.Resources);
+    public static void Use(EngineHost host)
+    {
+        Use(host.Preferences, host.DataFolder.Path, host.Resources);
+        boundHost = host;
+    }
+
+    /// <summary>
+    /// Binds to <paramref name="host"/> unless already bound to it, so components can make sure of their host
+    /// without undoing a test's replaced <see cref="Files"/>.
+    /// </summary>
+    public static void EnsureBoundTo(EngineHost host)
+    {
+        if (boundHost != host) Use(host);
+    }
 
     public static void Use(PreferenceStore preferenceStore, string dataFolderPath, ResourceStore resourceStore, SaveFileSystem? files = null)
     {
+        boundHost = null;
         preferences = preferenceStore;
         dataFolder = dataFolderPath;
         resources = resourceStore;

@@ -26,7 +26,7 @@ public sealed class StartingWorldTests : IDisposable
         StructureLibrary.Load(host.Resources).AssignTo(world);
         world.TerrainGeneratorFactory = w => TerrainGen.For(w);
         world.ChunkPersistence = new SaveFilePersistence();
-        foreach (var x in new[] { -10, 0 })
+        foreach (var x in new[] { -10, 0, 10 })
         foreach (var z in new[] { 0, 10 })
             world.CreateChunk(x, 0, z);
     }
@@ -49,44 +49,50 @@ public sealed class StartingWorldTests : IDisposable
     }
 
     [Fact]
-    public void TheSpawnFallsOntoTheIslandBesideAStoneHouseWithGlassWindows()
+    public void TheSpawnFallsOntoThePathWithNothingAbove()
     {
-        Assert.IsType<BlockSandBrick>(At(0, 10, 10));
-        for (var y = 11; y < 70; y++) Assert.True(At(0, y, 10) is null or BlockAir, $"something above the spawn at y = {y}");
-        Assert.IsType<BlockStoneBrick>(At(2, 11, 14));
-        Assert.IsType<BlockGlass>(At(2, 12, 14));
-        Assert.IsType<BlockGlass>(At(5, 13, 18));
-        Assert.IsType<BlockStoneCobble>(At(8, 14, 18));
-        Assert.Null(At(5, 11, 12)); // the doorway
-        Assert.Null(At(5, 12, 14)); // inside
-        Assert.IsType<BlockRoof>(At(5, 19, 15));
-        Assert.IsType<BlockWood>(At(5, 10, 15));
-        Assert.True(world.GetChunk(5, 0, 15)!.BlockHeights[5, 5] >= 19);
+        var ground = StartingWorldBuilder.GroundTop(0, 10);
+        Assert.IsType<BlockSandBrick>(At(0, ground, 10));
+        for (var y = ground + 1; y < 70; y++) Assert.True(At(0, y, 10) is null or BlockAir, $"something above the spawn at y = {y}");
+        Assert.All(StartingWorldBuilder.PathColumns(), c => Assert.IsType<BlockSandBrick>(At(c.x, StartingWorldBuilder.GroundTop(c.x, c.z), c.z)));
+    }
+
+    [Fact]
+    public void TheHouseIsStoneWithGlassWindowsADoorwayAndASteppedRoofOnAFoundation()
+    {
+        var floor = StartingWorldBuilder.HouseFloor();
+        Assert.True(floor >= 10);
+        // The foundation reaches down to the ground everywhere.
+        for (var x = 3; x <= 9; x++)
+        for (var z = 4; z <= 10; z++)
+        for (var y = StartingWorldBuilder.GroundTop(x, z) + 1; y <= floor; y++)
+            Assert.True(At(x, y, z) is BlockStoneCobble or BlockWood, $"hole in the foundation at ({x}, {y}, {z})");
+        Assert.IsType<BlockStoneBrick>(At(9, floor + 1, 6));
+        Assert.IsType<BlockGlass>(At(9, floor + 2, 6));
+        Assert.IsType<BlockGlass>(At(5, floor + 3, 10));
+        Assert.IsType<BlockStoneCobble>(At(9, floor + 4, 10));
+        for (var y = floor + 1; y <= floor + 3; y++) Assert.True(At(3, y, 7) is null or BlockAir, "the doorway is blocked");
+        Assert.IsType<BlockStoneBrick>(At(3, floor + 4, 7));
+        for (var y = floor + 1; y <= floor + 4; y++) Assert.True(At(6, y, 7) is null or BlockAir, "the room is not empty");
+        Assert.IsType<BlockRoof>(At(6, floor + 5, 7));
+        Assert.IsType<BlockRoof>(At(6, floor + 9, 7));
+        Assert.IsType<BlockWood>(At(6, floor, 7));
+        Assert.True(world.GetChunk(6, 0, 7)!.BlockHeights[6, 7] >= floor + 9);
     }
 
     [Fact]
     public void TheGardenHasALawnFlowersAPondAndATree()
     {
-        Assert.IsType<BlockGrass>(At(-9, 10, 12));
-        Assert.IsType<BlockFlower>(At(-8, 11, 12));
-        Assert.IsType<BlockCrabGrass>(At(-9, 11, 12));
-        Assert.IsType<BlockFairyFlower>(At(-2, 11, 14));
-        Assert.IsType<BlockWater>(At(-4, 10, 15));
-        Assert.IsType<BlockSand>(At(-4, 9, 15));
-        Assert.IsType<BlockBark>(At(-8, 11, 17));
-        Assert.IsType<BlockLeaves>(At(-8, 14, 16));
-    }
-
-    [Fact]
-    public void TheBeachJoinsTheIslandToTheShoreWithNoSeaInBetween()
-    {
-        for (var x = -10; x < 10; x++)
-        for (var z = 0; z < 20; z++)
-        {
-            var surface = At(x, 10, z);
-            Assert.True(surface is not (null or BlockAir or BlockWater) || (surface is BlockWater && x is >= -5 and <= -3),
-                $"({x}, 10, {z}) holds {surface?.GetType().Name ?? "nothing"}");
-        }
+        int Lawn(int x, int z) => System.Math.Max(StartingWorldBuilder.GroundTop(x, z), 10);
+        Assert.IsType<BlockGrass>(At(4, Lawn(4, 13), 13));
+        Assert.IsType<BlockFlower>(At(4, Lawn(4, 12) + 1, 12));
+        Assert.IsType<BlockCrabGrass>(At(5, Lawn(5, 12) + 1, 12));
+        Assert.IsType<BlockFairyFlower>(At(9, Lawn(9, 15) + 1, 15));
+        Assert.IsType<BlockWater>(At(6, Lawn(6, 13), 13));
+        Assert.IsType<BlockSand>(At(6, Lawn(6, 13) - 1, 13));
+        var ground = StartingWorldBuilder.GroundTop(1, 14);
+        Assert.IsType<BlockBark>(At(1, ground + 1, 14));
+        Assert.IsType<BlockLeaves>(At(0, ground + 3, 14));
     }
 
     [Fact]
