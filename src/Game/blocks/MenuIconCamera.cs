@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Physics;
 using Emberloft.Engine.Rendering;
+using Emberloft.Engine.UI;
 
 namespace Emberloft.Game.blocks;
 
@@ -47,6 +48,35 @@ public static class MenuIconCamera
         AddLamp(scene);
         cameraObject.SetActive(false);
         return camera;
+    }
+
+    /// <summary>
+    /// Lets a slot show rendered icons: a raw image under its toggle, in the place of its flat icon (filling the
+    /// toggle when it has none), and the camera to render with. Its next <see cref="BlockUIItem.SetBlock"/> renders.
+    /// </summary>
+    public static RawImage AttachTo(BlockUIItem slot, Camera renderCam)
+    {
+        var button = slot.Button ?? throw new InvalidOperationException($"The slot '{slot.Name}' has no toggle to put an icon under.");
+        // Beside the flat icon (the toggle finds it among its descendants), so the copied rectangle means the same.
+        var parent = slot.Icon?.Transform.Parent ?? button.Transform;
+        var image = button.SceneObject.Scene.CreateObject("Rendered Icon", parent).AddComponent<RawImage>();
+        image.RaycastTarget = false;
+        image.Enabled = false;
+        var rect = image.Rect;
+        if (slot.Icon?.SceneObject.GetComponent<UiRect>() is { } flat)
+        {
+            rect.AnchorMin = flat.AnchorMin;
+            rect.AnchorMax = flat.AnchorMax;
+            rect.Pivot = flat.Pivot;
+            rect.AnchoredPosition = flat.AnchoredPosition;
+            rect.SizeDelta = flat.SizeDelta;
+        }
+        else
+        {
+            rect.Stretch();
+        }
+        slot.renderCam = renderCam;
+        return image;
     }
 
     /// <summary>Puts an object and everything under it on <see cref="IconLayer"/>.</summary>

@@ -238,6 +238,31 @@ public sealed class MenuIconTests : IDisposable
         Assert.False(Camera.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void AttachToPutsARawImageInTheFlatIconsPlaceAndTheNextSetBlockRenders()
+    {
+        var button = Scene.CreateObject("Slot").AddComponent<Toggle>();
+        var holder = Scene.CreateObject("Holder", button.Transform);
+        var flat = Scene.CreateObject("Icon", holder.Transform).AddComponent<Image>();
+        flat.Rect.Stretch(8, 6, 4, 2);
+        var slot = button.SceneObject.AddComponent<BlockUIItem>();
+        slot.Button = button;
+        slot.Icon = flat;
+
+        var raw = MenuIconCamera.AttachTo(slot, Camera);
+
+        Assert.Same(holder.Transform, raw.Transform.Parent);
+        Assert.Equal((flat.Rect.AnchorMin, flat.Rect.AnchorMax, flat.Rect.Pivot, flat.Rect.AnchoredPosition, flat.Rect.SizeDelta),
+            (raw.Rect.AnchorMin, raw.Rect.AnchorMax, raw.Rect.Pivot, raw.Rect.AnchoredPosition, raw.Rect.SizeDelta));
+        Assert.False(raw.Enabled);
+        Assert.Same(Camera, slot.renderCam);
+        var entry = Entry(BlockType.Crate);
+        slot.SetBlock(entry);
+        Assert.Single(renderer.Renders);
+        Assert.Same(entry.rt, raw.RenderTexture);
+        Assert.True(raw.Enabled);
+    }
+
     [Theory]
     [InlineData(0, 0, 0f, 0f)]
     [InlineData(3, 2, 0.3f, -2f / 60f)]
