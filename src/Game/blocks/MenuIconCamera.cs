@@ -22,9 +22,11 @@ public static class MenuIconCamera
     /// <summary>The layer of the model copies; the icon camera draws nothing else.</summary>
     public const int IconLayer = 11;
 
-    // Upper left of the camera: the top is brightest, the side facing the camera's left next, the other darkest.
-    private static readonly Vector3 LampOffset = new(-0.8f, 2.6f, -2.4f);
-    private const float LampRange = 6f;
+    // Above and a little right of the camera, far enough to light the block evenly: the top gets the most light,
+    // the side on the picture's left less and the right side least, so the three faces read as a solid.
+    private static readonly Vector3 LampOffset = new(1.07f, 3.15f, -2.22f);
+    private const float LampRange = 30f;
+    private const float LampIntensity = 1.1f;
 
     /// <summary>
     /// A switched-off camera object "Menu Icon Camera" looking at <see cref="ModelPosition"/> with a clear
@@ -53,6 +55,7 @@ public static class MenuIconCamera
     /// <summary>
     /// Lets a slot show rendered icons: a raw image under its toggle, in the place of its flat icon (filling the
     /// toggle when it has none), and the camera to render with. Its next <see cref="BlockUIItem.SetBlock"/> renders.
+    /// The toggle keeps its normal colour while not interactable.
     /// </summary>
     public static RawImage AttachTo(BlockUIItem slot, Camera renderCam)
     {
@@ -76,6 +79,9 @@ public static class MenuIconCamera
             rect.Stretch();
         }
         slot.renderCam = renderCam;
+        // The icon becomes the toggle's tinted graphic. A HUD makes its slots non-interactable while playing only
+        // to keep clicks from reaching them, so that state must not fade the icon.
+        button.DisabledColor = button.NormalColor;
         return image;
     }
 
@@ -85,7 +91,7 @@ public static class MenuIconCamera
         foreach (var part in model.SelfAndDescendants()) part.Layer = IconLayer;
     }
 
-    // A point light reaches only its range, so it lights the models at y = 1000 and nothing of the world.
+    // A point light reaches only its range: it lights the models at y = 1000 and nothing of the world far below.
     private static void AddLamp(Scene scene)
     {
         var lamp = scene.CreateObject("Menu Icon Lamp");
@@ -94,6 +100,6 @@ public static class MenuIconCamera
         var light = lamp.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Range = LampRange;
-        light.Intensity = 1.6f;
+        light.Intensity = LampIntensity;
     }
 }

@@ -8,8 +8,8 @@ using Emberloft.Game.content;
 namespace Emberloft.Game.scenes;
 
 /// <summary>
-/// A wall of slots showing the rendered menu icons of the cheapest catalogue entries, lit as the game scene is
-/// (ambient and a sun), for looking at the icons in the window. Clicking a slot highlights it.
+/// A wall of slots showing the rendered menu icons of the cheapest catalogue entries, with the game scene's
+/// ambient light, for looking at the icons in the window. Clicking a slot highlights it.
 /// </summary>
 public static class MenuIconsDemoScene
 {
@@ -30,7 +30,6 @@ public static class MenuIconsDemoScene
         var screen = scene.CreateObject("Main Camera").AddComponent<Camera>();
         screen.SceneObject.Tag = Camera.MainCameraTag;
         screen.BackgroundColor = GameScene.Sky;
-        AddSun(scene);
         var entries = BlockCatalogue.SortByVideos(BlockCatalogue.Create(scene, WorldMaterials.Create()));
         var renderCam = MenuIconCamera.Create(scene);
         var grid = AddGrid(scene);
@@ -45,16 +44,6 @@ public static class MenuIconsDemoScene
             slots.Add(slot);
         }
         return slots;
-    }
-
-    // The game's sun at its starting angle, so the icons look as they do when the game renders them.
-    private static void AddSun(Scene scene)
-    {
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Intensity = 0.8f;
     }
 
     private static GridLayout AddGrid(Scene scene)

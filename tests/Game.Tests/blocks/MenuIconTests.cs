@@ -149,12 +149,16 @@ public sealed class MenuIconTests : IDisposable
     }
 
     [Fact]
-    public void TheIconLampLightsTheModelAndNotTheWorld()
+    public void TheIconLampAloneLightsTheModelAndNotTheWorld()
     {
         var lamp = Assert.Single(Scene.FindComponents<Light>());
+        var sun = Scene.CreateObject("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
         var model = Bounds.FromCenterSize(MenuIconCamera.ModelPosition, Vector3.One);
         var world = Bounds.FromCenterSize(new Vector3(0, 35, 0), new Vector3(2000, 70, 2000));
+        Assert.Null(SceneLighting.Collect(Scene, Camera.CullingMask).Sun);
         var lighting = SceneLighting.Collect(Scene);
+        Assert.Same(sun, lighting.Sun);
         var nearest = new Light?[SceneLighting.MaxPointLights];
         Assert.Equal(1, lighting.NearestPointLights(model, nearest));
         Assert.Same(lamp, nearest[0]);
@@ -256,6 +260,7 @@ public sealed class MenuIconTests : IDisposable
             (raw.Rect.AnchorMin, raw.Rect.AnchorMax, raw.Rect.Pivot, raw.Rect.AnchoredPosition, raw.Rect.SizeDelta));
         Assert.False(raw.Enabled);
         Assert.Same(Camera, slot.renderCam);
+        Assert.Equal(button.NormalColor, button.DisabledColor);
         var entry = Entry(BlockType.Crate);
         slot.SetBlock(entry);
         Assert.Single(renderer.Renders);
