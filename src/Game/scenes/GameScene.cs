@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
@@ -21,6 +22,9 @@ public static class GameScene
 
     /// <summary>Where a new player starts.</summary>
     public static readonly Vector3 DefaultSpawn = new(0, 100, 10);
+
+    /// <summary>The body's yaw when the scene starts, in degrees (the saved game keeps only the position).</summary>
+    public const float StartYaw = 35f;
 
     public static readonly Color Sky = new(0.51171875f, 0.765625f, 0.921875f);
 
@@ -52,6 +56,8 @@ public static class GameScene
         camera.FarClip = GameConstants.DrawDistanceHigh;
         var debug = debugCamera ? cameraObject.AddComponent<DebugFlyCamera>() : null;
         var (player, hud) = debugCamera ? (null, null) : PlayerSetup.Build(scene, world, materials);
+        // A new session starts facing the shore, with the house of the starting world to the right.
+        if (player?.firstPersonController != null) player.firstPersonController.Transform.Rotation = Rotations.FromEuler(0, StartYaw, 0);
 
         var centre = scene.CreateObject("Streaming Centre", cameraObject.Transform);
         var loadChunks = centre.AddComponent<LoadChunks>();
