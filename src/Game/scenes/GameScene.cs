@@ -71,6 +71,9 @@ public static class GameScene
         manager.playerController = (IGamePlayer?)player ?? debug;
         manager.audioController = GameAudioController.CreateIn(scene);
         manager.dayNightCycle = SkyBuilder.AddDayNight(scene, camera, sun);
+
+        FireSetup.Connect(scene, manager);
+
         // Clouds are placed around the body, which only turns left and right; the camera would tilt them.
         SkyBuilder.AddClouds(scene, player?.firstPersonController?.Transform ?? cameraObject.Transform, sun, world);
 

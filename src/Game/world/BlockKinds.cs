@@ -42,7 +42,11 @@ public static class BlockKinds
             .Add("FairyFlower", () => new BlockFairyFlower())
             .Add("Seaweed", () => new BlockSeaweed())
             .Add("SeaweedSeahorse", () => new BlockSeaweedSeahorse())
-            .Add("SeaweedFish", () => new BlockSeaweedFish());
+            .Add("SeaweedFish", () => new BlockSeaweedFish())
+            .Add("Fire", () => new BlockFire(new BlockAir()),
+                (b, w) => w.WriteBlockReference(b.overrideBlock),
+                (b, r) => r.ReadBlockReference<Block>(burning => b.overrideBlock = burning is BlockFire
+                    ? throw new SaveFormatException("a fire that burns a fire") : burning));
         AddColourVariant(registry, "Base", (x, y) => new BlockBase(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
         AddColourVariant(registry, "Brick", (x, y) => new BlockBrick(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
         AddColourVariant(registry, "Metal", (x, y) => new BlockMetal(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
