@@ -43,6 +43,10 @@ public static class BlockKinds
             .Add("Seaweed", () => new BlockSeaweed())
             .Add("SeaweedSeahorse", () => new BlockSeaweedSeahorse())
             .Add("SeaweedFish", () => new BlockSeaweedFish())
+            .Add("Fire", () => new BlockFire(new BlockAir()),
+                (b, w) => w.WriteBlockReference(b.overrideBlock),
+                (b, r) => r.ReadBlockReference<Block>(burning => b.overrideBlock = burning is BlockFire
+                    ? throw new SaveFormatException("a fire that burns a fire") : burning))
             .Add("Daffodil", () => new BlockDaffodil())
             .Add("Wheat", () => new BlockWheat())
             .Add("Daisy", () => new BlockDaisy())

@@ -23,6 +23,7 @@ public static class BlockSamples
             Turned(new BlockHalfRoof { pos = new WorldPos(-7, 2, 1), yRot = 90, thirdVoxSize = 0.25f }),
             new BlockBase(24, 13), new BlockBrick(12, 15), new BlockMetal(6, 7), new BlockSparkle(36, 5), new BlockGem(42, 3),
             new BlockScale(42, 11),
+            new BlockFire(new BlockLeaves { halfVoxSizeY = 0.375f }),
         ];
         for (var i = 0; i < blocks.Count; i++)
         {
@@ -59,7 +60,15 @@ public static class BlockSamples
     {
         Assert.Equal(expected.GetType(), actual.GetType());
         foreach (var field in Fields(expected.GetType()))
+        {
+            // A block held by another block (the block a fire burns) comes back as a copy with the same fields.
+            if (field.GetValue(expected) is Block inner && field.GetValue(actual) is Block innerLoaded)
+            {
+                AssertSameFields(inner, innerLoaded);
+                continue;
+            }
             Assert.True(Equals(field.GetValue(expected), field.GetValue(actual)),
                 $"{expected.GetType().Name}.{field.Name}: {field.GetValue(expected)} saved, {field.GetValue(actual)} loaded");
+        }
     }
 }
