@@ -107,6 +107,14 @@ public static class BlockFactory
         [BlockType.ScaleGreen] = () => new BlockScale(42, 12),
         [BlockType.Gravel] = () => new BlockGravel(),
         [BlockType.GravelGrass] = () => new BlockGravelGrass(),
+        [BlockType.Daffodil] = () => new BlockDaffodil(),
+        [BlockType.Wheat] = () => new BlockWheat(),
+        [BlockType.Daisy] = () => new BlockDaisy(),
+        [BlockType.Bluebell] = () => new BlockBluebell(),
+        [BlockType.Corn] = () => new BlockCorn(),
+        [BlockType.Rose] = () => new BlockRose(),
+        [BlockType.Stairs] = () => new BlockStairs(),
+        [BlockType.HalfRoof] = () => new BlockHalfRoof(),
     };
 
     /// <summary>A new block of the kind's class; <see cref="BlockAir"/> for kinds without one.</summary>

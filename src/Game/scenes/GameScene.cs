@@ -40,7 +40,7 @@ public static class GameScene
     {
         GameServices.Bind(scene.Host);
         Serialization.Use(scene.Host);
-        SetUpSky(scene);
+        SceneSetup.SetDaylight(scene, Sky);
         materials ??= WorldMaterials.Create();
         var world = scene.CreateObject("World").AddComponent<World>();
         world.ChunkPersistence = new SaveFilePersistence();
@@ -48,10 +48,8 @@ public static class GameScene
         StructureLibrary.Load(scene.Host.Resources).AssignTo(world);
         world.TerrainGeneratorFactory = terrain ?? (w => TerrainGen.For(w));
 
-        var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = DefaultSpawn;
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = SceneSetup.AddMainCamera(scene, DefaultSpawn);
+        var cameraObject = camera.SceneObject;
         camera.BackgroundColor = Sky;
         camera.FarClip = GameConstants.DrawDistanceHigh;
         var debug = debugCamera ? cameraObject.AddComponent<DebugFlyCamera>() : null;
@@ -63,7 +61,7 @@ public static class GameScene
         var loadChunks = centre.AddComponent<LoadChunks>();
         loadChunks.world = world;
 
-        var sun = AddSun(scene);
+        var sun = SceneSetup.AddSun(scene, new Vector3(50f, 30f, 0f), 0.8f);
 
         var managerObject = scene.CreateObject("Game Manager");
         var manager = managerObject.AddComponent<GameManager>();
@@ -73,6 +71,9 @@ public static class GameScene
         manager.playerController = (IGamePlayer?)player ?? debug;
         manager.audioController = GameAudioController.CreateIn(scene);
         manager.dayNightCycle = SkyBuilder.AddDayNight(scene, camera, sun);
+
+        FireSetup.Connect(scene, manager);
+
         // Clouds are placed around the body, which only turns left and right; the camera would tilt them.
         SkyBuilder.AddClouds(scene, player?.firstPersonController?.Transform ?? cameraObject.Transform, sun, world);
 
@@ -91,24 +92,5 @@ public static class GameScene
         var settings = SettingsPanel.Build(scene, camera);
         settings.inventoryController = inventory;
         manager.settingsController = settings;
-    }
-
-    private static void SetUpSky(Scene scene)
-    {
-        scene.RenderSettings.AmbientIntensity = 0.75f;
-        scene.RenderSettings.Fog = true;
-        scene.RenderSettings.FogColor = Sky;
-        scene.RenderSettings.FogStart = 40f;
-        scene.RenderSettings.FogEnd = 90f;
-    }
-
-    private static Light AddSun(Scene scene)
-    {
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Intensity = 0.8f;
-        return light;
     }
 }
