@@ -44,6 +44,8 @@ public static class GameScene
         StructureLibrary.Load(scene.Host.Resources).AssignTo(world);
         world.TerrainGeneratorFactory = terrain ?? (w => TerrainGen.For(w));
 
+        BlockObjectTemplates.Register(scene.Host.Templates);
+
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = DefaultSpawn;
