@@ -84,6 +84,7 @@ public static class BlockCatalogue
         AddColours(list);
         AddPatterns(list);
         AddTreasures(list);
+        AddGardenAndSteps(list);
         return list;
     }
 
@@ -116,5 +117,18 @@ public static class BlockCatalogue
             list.Add(new(Enum.Parse<BlockType>("Gem" + colour), 4, BlockCategory.Pony, colour + " Gem"));
         foreach (var colour in new[] { "Black", "Red", "Blue", "Orange", "Green" })
             list.Add(new(Enum.Parse<BlockType>("Scale" + colour), 5, BlockCategory.Pony, colour + " Scales"));
+    }
+
+    // Garden flowers and both stair kinds are free; the crops and the rose cost one video.
+    private static void AddGardenAndSteps(List<Entry> list)
+    {
+        list.Add(new(BlockType.Daffodil, 0, BlockCategory.Flower, "Daffodil"));
+        list.Add(new(BlockType.Daisy, 0, BlockCategory.Flower, "Daisy"));
+        list.Add(new(BlockType.Bluebell, 0, BlockCategory.Flower, "Bluebell"));
+        list.Add(new(BlockType.Rose, 1, BlockCategory.Flower, "Rose"));
+        list.Add(new(BlockType.Wheat, 1, BlockCategory.Flower, "Wheat"));
+        list.Add(new(BlockType.Corn, 1, BlockCategory.Flower, "Corn"));
+        list.Add(new(BlockType.Stairs, 0, BlockCategory.House, "Stairs"));
+        list.Add(new(BlockType.HalfRoof, 0, BlockCategory.House, "Half Roof"));
     }
 }

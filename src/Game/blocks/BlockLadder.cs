@@ -22,7 +22,7 @@ public class BlockLadder : Block
     [NonSerialized]
     public SceneObject? ladderObject;
 
-    public BlockLadder() => yRot = BlockObjectHolder.QuarterTurnYaw();
+    public BlockLadder() => yRot = PlayerFacing.QuarterTurn();
 
     public override bool IsTransparent() => true;
 

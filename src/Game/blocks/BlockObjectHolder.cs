@@ -2,7 +2,6 @@ using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
-using Emberloft.Game.player;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -31,16 +30,7 @@ internal static class BlockObjectHolder
     /// The yaw of doors, the trapdoor and the rainbow: a quarter turn less than the player's snapped yaw, so their
     /// leaf faces the player (−90 to 270).
     /// </summary>
-    public static int DoorYaw() => QuarterTurnYaw() - 90;
-
-    /// <summary>The player's yaw rounded to quarter turns (halves to even): 0 to 360; 0 without a player.</summary>
-    public static int QuarterTurnYaw()
-    {
-        var body = ZkFirstPersonController.Instance;
-        if (body == null) return 0;
-        var yaw = Rotations.ToEuler(body.Transform.LocalRotation).Y;
-        return 90 * MathHelpers.RoundToInt(yaw / 90f);
-    }
+    public static int DoorYaw() => PlayerFacing.QuarterTurn() - 90;
 
     /// <summary>
     /// Returns the block's holder, creating it first if there is none and the chunk lives in a scene: an empty object

@@ -19,7 +19,7 @@ public class BlockTorchWall : Block
     [NonSerialized]
     public SceneObject? wallTorchObject;
 
-    public BlockTorchWall() => yRot = BlockObjectHolder.QuarterTurnYaw();
+    public BlockTorchWall() => yRot = PlayerFacing.QuarterTurn();
 
     public override bool IsTransparent() => true;
 

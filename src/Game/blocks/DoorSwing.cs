@@ -27,7 +27,8 @@ public sealed class DoorSwing : Component
     {
         if (hinge == null) return;
         var target = PlayerIsNear() ? openAngle : 0f;
-        angle = MathHelpers.MoveTowards(angle, target, swingSpeed * Time.DeltaTime);
+        var step = swingSpeed * Time.DeltaTime;
+        angle = MathHelpers.Clamp(target, angle - step, angle + step);
         hinge.LocalRotation = Rotations.FromEuler(0f, angle, 0f);
     }
 

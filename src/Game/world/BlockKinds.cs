@@ -42,7 +42,23 @@ public static class BlockKinds
             .Add("FairyFlower", () => new BlockFairyFlower())
             .Add("Seaweed", () => new BlockSeaweed())
             .Add("SeaweedSeahorse", () => new BlockSeaweedSeahorse())
-            .Add("SeaweedFish", () => new BlockSeaweedFish());
+            .Add("SeaweedFish", () => new BlockSeaweedFish())
+            .Add("Fire", () => new BlockFire(new BlockAir()),
+                (b, w) => w.WriteBlockReference(b.overrideBlock),
+                (b, r) => r.ReadBlockReference<Block>(burning => b.overrideBlock = burning is BlockFire
+                    ? throw new SaveFormatException("a fire that burns a fire") : burning))
+            .Add("Daffodil", () => new BlockDaffodil())
+            .Add("Wheat", () => new BlockWheat())
+            .Add("Daisy", () => new BlockDaisy())
+            .Add("Bluebell", () => new BlockBluebell())
+            .Add("Corn", () => new BlockCorn())
+            .Add("Rose", () => new BlockRose())
+            .Add("Stairs", () => new BlockStairs(),
+                (b, w) => WriteSteps(w, b.pos, b.yRot, b.thirdVoxSize),
+                (b, r) => { (b.pos, b.yRot, b.thirdVoxSize) = ReadSteps(r); b.SetQuat(); })
+            .Add("HalfRoof", () => new BlockHalfRoof(),
+                (b, w) => WriteSteps(w, b.pos, b.yRot, b.thirdVoxSize),
+                (b, r) => { (b.pos, b.yRot, b.thirdVoxSize) = ReadSteps(r); b.SetQuat(); });
         AddColourVariant(registry, "Base", (x, y) => new BlockBase(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
         AddColourVariant(registry, "Brick", (x, y) => new BlockBrick(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
         AddColourVariant(registry, "Metal", (x, y) => new BlockMetal(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
@@ -94,4 +110,15 @@ public static class BlockKinds
                 writer.WriteInt(y);
             },
             (block, reader) => setStart(block, reader.ReadInt(), reader.ReadInt()));
+
+    // The stair kinds store their unused position, their turn and their step size.
+    private static void WriteSteps(SaveWriter writer, WorldPos pos, int yRot, float thirdVoxSize)
+    {
+        writer.WriteWorldPos(pos);
+        writer.WriteInt(yRot);
+        writer.WriteFloat(thirdVoxSize);
+    }
+
+    private static (WorldPos pos, int yRot, float thirdVoxSize) ReadSteps(SaveReader reader) =>
+        (reader.ReadWorldPos(), reader.ReadInt(), reader.ReadFloat());
 }

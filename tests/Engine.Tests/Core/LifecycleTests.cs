@@ -4,16 +4,16 @@ namespace Emberloft.Engine.Tests.Core;
 
 public sealed class LifecycleTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-test-").FullName;
+    private readonly TestHost testHost;
     private readonly EngineHost host;
 
-    public LifecycleTests() => host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
-
-    public void Dispose()
+    public LifecycleTests()
     {
-        host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
+        testHost = new TestHost();
+        host = testHost.Host;
     }
+
+    public void Dispose() => testHost.Dispose();
 
     private sealed class Recorder : Component
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
 using Emberloft.Engine.Rendering;
@@ -7,13 +6,12 @@ using Emberloft.Game.scenes;
 using Emberloft.Game.shell;
 using Emberloft.Game.Tests.world;
 using Emberloft.Game.world;
-using ZkVoxel;
 
 namespace Emberloft.Game.Tests.scenes;
 
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-game-").FullName;
+    private readonly TestHost testHost;
     private readonly EngineHost host;
     private readonly WalkInput input = new();
 
@@ -22,15 +20,15 @@ public sealed class GameSceneTests : IDisposable
         Loading.ResetForTests();
         GameManager.ResetForTests();
         DetectFocus.focused = true;
-        host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1, InputSource = input });
+        testHost = new TestHost(folder => new HostOptions { DataFolder = folder, RandomSeed = 1, InputSource = input });
+        host = testHost.Host;
     }
 
     public void Dispose()
     {
-        host.Dispose();
+        testHost.Dispose();
         Loading.ResetForTests();
         GameManager.ResetForTests();
-        Directory.Delete(dataFolder, recursive: true);
     }
 
     [Fact]
