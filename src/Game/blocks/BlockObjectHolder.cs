@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
+using Emberloft.Engine.Storage;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -23,8 +25,8 @@ internal static class BlockObjectHolder
     /// <summary>A flame's glow: warm orange-yellow, so torches light the night without washing it white.</summary>
     public static readonly Color TorchLightColour = new(1f, 0.68f, 0.32f);
 
-    // Each missing template is reported once per process, not at every rebuild.
-    private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
+    // Each missing template is reported once per host, not at every rebuild.
+    private static readonly ConditionalWeakTable<TemplateRegistry, HashSet<string>> ReportedMissing = new();
 
     /// <summary>
     /// The yaw of doors, the trapdoor and the rainbow: a quarter turn less than the player's snapped yaw, so their
@@ -96,7 +98,7 @@ internal static class BlockObjectHolder
     private static SceneObject? Load(Scene scene, string path)
     {
         if (scene.Host.Templates.TryGet(path, out var template)) return template;
-        if (ReportedMissing.Add(path)) Log.Warning($"Template '{path}' not found; its blocks show no object.");
+        if (ReportedMissing.GetOrCreateValue(scene.Host.Templates).Add(path)) Log.Warning($"Template '{path}' not found; its blocks show no object.");
         return null;
     }
 
