@@ -67,6 +67,19 @@ public static class BlockCatalogue
             new(BlockType.SeaweedSeahorse, 1, BlockCategory.Flower, "Seaweed with Seahorse"),
             new(BlockType.Obsidian, 2, BlockCategory.Pony, "Obsidian"),
             new(BlockType.Laval, 3, BlockCategory.Pony, "Lava"),
+            new(BlockType.Door, 0, BlockCategory.House, "Door"),
+            new(BlockType.Torch, 0, BlockCategory.House, "Torch"),
+            new(BlockType.Ladder, 0, BlockCategory.House, "Ladder"),
+            new(BlockType.Fence, 0, BlockCategory.House, "Fence"),
+            new(BlockType.WallTorch, 1, BlockCategory.House, "Wall Torch"),
+            new(BlockType.Trapdoor, 1, BlockCategory.House, "Trapdoor"),
+            new(BlockType.DoorBlue, 1, BlockCategory.House, "Blue Door"),
+            new(BlockType.DoorGreen, 1, BlockCategory.House, "Green Door"),
+            new(BlockType.DoorYellow, 1, BlockCategory.House, "Yellow Door"),
+            new(BlockType.DoorPink, 2, BlockCategory.House, "Pink Door"),
+            new(BlockType.DoorPurple, 2, BlockCategory.House, "Purple Door"),
+            new(BlockType.Poop, 1, BlockCategory.Pony, "Dragon Poop"),
+            new(BlockType.Rainbow, 4, BlockCategory.Pony, "Rainbow"),
         };
         AddColours(list);
         AddPatterns(list);

@@ -115,6 +115,19 @@ public static class BlockFactory
         [BlockType.Rose] = () => new BlockRose(),
         [BlockType.Stairs] = () => new BlockStairs(),
         [BlockType.HalfRoof] = () => new BlockHalfRoof(),
+        [BlockType.Torch] = () => new BlockTorch(),
+        [BlockType.Fence] = () => new BlockFence(),
+        [BlockType.Door] = () => new BlockDoor(),
+        [BlockType.Trapdoor] = () => new BlockTrapdoor(),
+        [BlockType.Rainbow] = () => new BlockRainbow(),
+        [BlockType.Ladder] = () => new BlockLadder(),
+        [BlockType.Poop] = () => new BlockPoop(),
+        [BlockType.DoorBlue] = () => new BlockDoorBlue(),
+        [BlockType.DoorGreen] = () => new BlockDoorGreen(),
+        [BlockType.DoorYellow] = () => new BlockDoorYellow(),
+        [BlockType.DoorPink] = () => new BlockDoorPink(),
+        [BlockType.DoorPurple] = () => new BlockDoorPurple(),
+        [BlockType.WallTorch] = () => new BlockTorchWall(),
     };
 
     /// <summary>A new block of the kind's class; <see cref="BlockAir"/> for kinds without one.</summary>

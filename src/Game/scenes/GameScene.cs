@@ -48,6 +48,8 @@ public static class GameScene
         StructureLibrary.Load(scene.Host.Resources).AssignTo(world);
         world.TerrainGeneratorFactory = terrain ?? (w => TerrainGen.For(w));
 
+        BlockObjectTemplates.Register(scene.Host.Templates);
+
         var camera = SceneSetup.AddMainCamera(scene, DefaultSpawn);
         var cameraObject = camera.SceneObject;
         camera.BackgroundColor = Sky;

@@ -65,8 +65,39 @@ public static class BlockKinds
         AddColourVariant(registry, "Sparkle", (x, y) => new BlockSparkle(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
         AddColourVariant(registry, "Gem", (x, y) => new BlockGem(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
         AddColourVariant(registry, "Scale", (x, y) => new BlockScale(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
+        AddObjectBackedKinds(registry);
         return registry;
     }
+
+    // Doors, the trapdoor, the rainbow, the ladder and the wall torch store their turn; fences their connection.
+    private static void AddObjectBackedKinds(BlockKindRegistry registry) => registry
+        .Add("Door", () => new BlockDoor(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("DoorBlue", () => new BlockDoorBlue(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("DoorGreen", () => new BlockDoorGreen(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("DoorYellow", () => new BlockDoorYellow(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("DoorPink", () => new BlockDoorPink(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("DoorPurple", () => new BlockDoorPurple(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("Trapdoor", () => new BlockTrapdoor(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("Rainbow", () => new BlockRainbow(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("Ladder", () => new BlockLadder(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("WallTorch", () => new BlockTorchWall(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("Torch", () => new BlockTorch())
+        .Add("Poop", () => new BlockPoop())
+        .Add("Fence", () => new BlockFence(),
+            (b, w) =>
+            {
+                w.WriteBlockReference(b.targetFence);
+                w.WriteBlockReference(b.previousFence);
+                w.WriteWorldPos(b.pos);
+                w.WriteFloat(b.fencePanelHeight);
+            },
+            (b, r) =>
+            {
+                r.ReadBlockReference<BlockFence>(target => b.targetFence = target);
+                r.ReadBlockReference<BlockFence>(previous => b.previousFence = previous);
+                b.pos = r.ReadWorldPos();
+                b.fencePanelHeight = r.ReadFloat();
+            });
 
     // The colour variants store the first atlas tile of their row.
     private static void AddColourVariant<T>(BlockKindRegistry registry, string tag, Func<int, int, T> create,

@@ -24,6 +24,11 @@ public static class BlockSamples
             new BlockBase(24, 13), new BlockBrick(12, 15), new BlockMetal(6, 7), new BlockSparkle(36, 5), new BlockGem(42, 3),
             new BlockScale(42, 11),
             new BlockFire(new BlockLeaves { halfVoxSizeY = 0.375f }),
+            new BlockDoor { yRot = -90 }, new BlockDoorBlue { yRot = 0 }, new BlockDoorGreen { yRot = 90 },
+            new BlockDoorYellow { yRot = 180 }, new BlockDoorPink { yRot = 270 }, new BlockDoorPurple { yRot = -90 },
+            new BlockTrapdoor { yRot = 180 }, new BlockRainbow { yRot = 90 }, new BlockLadder { yRot = 360 },
+            new BlockTorchWall { yRot = 270 }, new BlockTorch(), new BlockPoop(),
+            new BlockFence { pos = new WorldPos(-13, 7, 42), fencePanelHeight = 0.15f },
         ];
         for (var i = 0; i < blocks.Count; i++)
         {
