@@ -25,8 +25,8 @@ public static class StartingWorldBuilder
     // West of the path, so a new player looking north from the spawn sees the shore past it.
     public const int TreeX = -3, TreeZ = 15;
 
-    // The starting dragon stands a few steps ahead of the spawn, a little to the left.
-    public const int StarterDragonX = -1, StarterDragonZ = 13;
+    // The starting dragon stands on the garden lawn by the shore, in view of a new player.
+    public const int StarterDragonX = 6, StarterDragonZ = 15;
 
     private static readonly TerrainGen Terrain = new();
 
@@ -45,7 +45,7 @@ public static class StartingWorldBuilder
             .Append((Serialization.StartingCreatures, SaveCodec.Encode(Creatures(), BlockKindRegistry.Default)))
             .OrderBy(file => file.Item1, StringComparer.Ordinal);
 
-    /// <summary>The starting creatures: one aqua dragon on the hill just ahead of the spawn, in view of a new player.</summary>
+    /// <summary>The starting creatures: one aqua dragon on the garden lawn, in view of a new player.</summary>
     public static Save Creatures()
     {
         var save = new Save();

@@ -70,7 +70,8 @@ public sealed class DragonAnimator : Component
         var walking = !flying && !GetBool(Stand) && GetFloat(Vertical) > 0.01f;
         if (walking) stridePhase += deltaTime * GetFloat(Vertical) * 1.3f;
         var wantSpread = flying || airborne || celebration > 0 ? 1f : 0f;
-        WingSpread = MathHelpers.MoveTowards(WingSpread, wantSpread, deltaTime * 4f);
+        var step = deltaTime * 4f;
+        WingSpread = wantSpread > WingSpread ? MathF.Min(wantSpread, WingSpread + step) : MathF.Max(wantSpread, WingSpread - step);
         PoseLegs(walking, flying || airborne, celebration);
         PoseWings(flying, celebration);
         PoseTail(walking);
@@ -107,7 +108,7 @@ public sealed class DragonAnimator : Component
         var flapRate = flying ? 2.2f * (1f + MathF.Max(0f, GetFloat(DragoFloat))) : 1.4f;
         var flap = MathF.Sin(time * flapRate * 2f * MathF.PI);
         var open = flying || celebration > 0 ? 10f + flap * 42f : 25f;
-        WingRaise = MathHelpers.LerpUnclamped(FoldedWingRaise, open, WingSpread);
+        WingRaise = FoldedWingRaise + (open - FoldedWingRaise) * WingSpread;
         var yaw = FoldedWingYaw * (1f - WingSpread);
         // The left wing reaches out along -x, the right along +x: mirror turns.
         Turn(leftWing, new Vector3(0f, -yaw, -WingRaise));

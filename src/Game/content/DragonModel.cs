@@ -166,7 +166,7 @@ public static class DragonModel
 
     private static Material Material(Color colour) => new() { Name = "Dragon", Color = colour };
 
-    private static Color Rgb(byte r, byte g, byte b) => Color.FromBytes(r, g, b);
+    private static Color Rgb(byte r, byte g, byte b) => new(r / 255f, g / 255f, b / 255f);
 
     // The materials of one dragon. A rainbow dragon's scaled parts take the rainbow's colours in turn.
     private sealed class Paints

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberloft.Engine.Math;
 using Emberloft.Engine.Physics;
+using Emberloft.Game.blocks;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.creatures;
@@ -35,7 +36,7 @@ public partial class ZkDragonController
 
     /// <summary>
     /// The poop timer of wandering steps: once the drawn interval has passed, a poop block replaces the ground
-    /// block under the dragon (when there is ground and a poop block can be made) and a new interval is drawn.
+    /// block under the dragon (when there is ground) and a new interval is drawn.
     /// </summary>
     public void Poop(float fixedDeltaTime)
     {
@@ -45,9 +46,8 @@ public partial class ZkDragonController
             return;
         }
         var reach = (controller?.Height ?? 0f) / 2f;
-        if (Host.Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, reach, PhysicsWorld.AllLayers, QueryTriggers.Ignore)
-            && PoopDrop.Factory?.Invoke() is { } poop)
-            Terrain.SetBlockFromUser(hit, poop, false);
+        if (Host.Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, reach, PhysicsWorld.AllLayers, QueryTriggers.Ignore))
+            Terrain.SetBlockFromUser(hit, new BlockPoop(), false);
         timeSinceLastPoop = 0f;
         currentPoopTime = RandomSource.Range(minPoopTime, maxPoopTime);
     }
