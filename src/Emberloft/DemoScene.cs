@@ -7,7 +7,7 @@ using Emberloft.Engine.UI;
 namespace Emberloft;
 
 /// <summary>
-/// The start scene until the game's own scenes exist: lit, textured cubes on a checker floor under a sun and a
+/// The default start scene, a check of the renderer: lit, textured cubes on a checker floor under a sun and a
 /// point light with sparks, a glass cube, a cut-out plant and a label in English and Chinese. A red cube stands on
 /// the right (+x) and a blue one on the left, so a mirrored picture is easy to spot.
 /// </summary>

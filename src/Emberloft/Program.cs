@@ -90,16 +90,18 @@ public static class Program
         WorldDemoScene.Register(host.Scenes);
         GameScene.Register(host.Scenes);
         SkyDemoScene.Register(host.Scenes);
+        MenuIconsDemoScene.Register(host.Scenes);
         var sceneName = options.Scene ?? DefaultScene;
         if (!host.Scenes.IsRegistered(sceneName))
         {
             Log.Error($"No scene named '{sceneName}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames)}.");
             return 2;
         }
-        host.Scenes.LoadNow(sceneName);
         // Closing the window, Ctrl+C and a termination request all end the loop, which then quits (and saves) once.
+        // They are caught before the scene loads, so a signal during start-up still ends the run cleanly.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopLoop(host));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopLoop(host));
+        host.Scenes.LoadNow(sceneName);
         var frames = options.Frames ?? long.MaxValue;
         var screenshots = new ScreenshotSchedule(options.Screenshots, host.Renderer, frames);
         screenshots.QueueFor(1);

@@ -21,7 +21,8 @@ public static class StartingWorldBuilder
 
     // The garden lawn, between the house and the sea.
     public const int GardenWest = 4, GardenEast = 9, GardenSouth = 12, GardenNorth = 15;
-    public const int TreeX = 1, TreeZ = 14;
+    // West of the path, so a new player looking north from the spawn sees the shore past it.
+    public const int TreeX = -3, TreeZ = 15;
 
     private static readonly TerrainGen Terrain = new();
 

@@ -5,7 +5,6 @@ using Emberloft.Game.blocks;
 using Emberloft.Game.scenes;
 using Emberloft.Game.shell;
 using Emberloft.Game.world;
-using ZkVoxel;
 
 namespace Emberloft.Bench.Streaming;
 

@@ -1,7 +1,6 @@
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.world;
-using ZkVoxel;
 
 namespace Emberloft.Bench.World;
 

@@ -66,6 +66,4 @@ public abstract class Component
     {
         if (routine != null) Host.Routines.Stop(routine);
     }
-
-    public void StopAllRoutines() => Host.Routines.StopAllOwnedBy(this);
 }

@@ -78,10 +78,6 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void PressEscape() => nextFrame.Add(Once(ScriptVerb.Escape));
 
-    public void PressEnter() => nextFrame.Add(Once(ScriptVerb.Enter));
-
-    public void PressBackspace() => nextFrame.Add(Once(ScriptVerb.Backspace));
-
     public void Poll(VirtualInput input, long frame, float deltaSeconds)
     {
         for (; nextLasting < lasting.Count && lasting[nextLasting].First <= frame; nextLasting++)

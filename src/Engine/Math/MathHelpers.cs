@@ -14,16 +14,12 @@ public static class MathHelpers
     /// <summary>Float to int conversion towards zero (−1.7 → −1).</summary>
     public static int TruncateToInt(float value) => (int)value;
 
-    public static int FloorToInt(float value) => (int)MathF.Floor(value);
-
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
 
     /// <summary>Interpolates with t clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
-
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>Where t lies between a and b, clamped to [0, 1]; 0 when a equals b.</summary>
     public static float InverseLerp(float a, float b, float t) => a == b ? 0f : Clamp01((t - a) / (b - a));
@@ -37,9 +33,6 @@ public static class MathHelpers
         t = Repeat(t, length * 2f);
         return length - MathF.Abs(t - length);
     }
-
-    public static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     /// <summary>Smallest difference between two angles in degrees, in (−180, 180].</summary>
     public static float DeltaAngle(float current, float target)

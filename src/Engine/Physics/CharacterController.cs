@@ -17,7 +17,6 @@ namespace Emberloft.Engine.Physics;
 public sealed partial class CharacterController : Collider
 {
     private const int MaxResolveIterations = 8;
-    private const float MaxSegmentLength = 2f;
 
     private Vector3 center;
     private float radius = 0.5f;

@@ -43,16 +43,6 @@ public readonly record struct LayerMask(int Value)
         }
     }
 
-    /// <summary>The name of the layer, "" when it has none or is out of range.</summary>
-    public static string LayerToName(int layer)
-    {
-        if ((uint)layer >= 32) return "";
-        lock (Names)
-        {
-            return Names[layer];
-        }
-    }
-
     /// <summary>Names a layer for <see cref="GetMask"/>; the game names its own layers once at start-up.</summary>
     public static void SetLayerName(int layer, string name)
     {

@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
         if (!(radius > 0f)) return radius <= 0f && Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
         if (!float.IsFinite(radius) || !PrepareRay(origin, ref direction, maxDistance)) return false;
         Sync();
-        var reach = float.IsPositiveInfinity(maxDistance) ? SweepLimit(origin, direction) : maxDistance;
+        var reach = float.IsPositiveInfinity(maxDistance) ? SweepLimit(origin) : maxDistance;
         var end = origin + direction * reach;
         var box = new Bounds(Vector3.Min(origin, end), Vector3.Max(origin, end)).Expand(radius);
         var visitor = new SphereVisitor(origin, direction, radius, reach, box, layerMask, HitsTriggers(triggers), NextStamp());
@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>How far an unlimited sweep must go to leave the space that any collider occupies.</summary>
-    private float SweepLimit(Vector3 origin, Vector3 direction)
+    private float SweepLimit(Vector3 origin)
     {
         var far = 0f;
         foreach (var collider in colliders)

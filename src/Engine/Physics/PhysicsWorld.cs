@@ -51,9 +51,6 @@ public sealed partial class PhysicsWorld
     public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
         (uint)layerA < 32 && (uint)layerB < 32 && (collidesWith[layerA] & (1 << layerB)) == 0;
 
-    /// <summary>The layers that a collider on <paramref name="layer"/> collides with.</summary>
-    public int GetCollisionMask(int layer) => collidesWith[layer & 31];
-
     /// <summary>Called by the host once per fixed step: moves the rigid bodies.</summary>
     internal void Step(float fixedDeltaTime)
     {

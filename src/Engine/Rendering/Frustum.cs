@@ -9,8 +9,6 @@ public readonly struct Frustum
 
     private Frustum(Plane[] planes) => this.planes = planes;
 
-    public IReadOnlyList<Plane> Planes => planes;
-
     /// <summary>Planes of a row-vector view-projection matrix into OpenGL clip space.</summary>
     public static Frustum FromViewProjection(Matrix4x4 m)
     {

@@ -20,12 +20,17 @@ public sealed class SceneLighting
 
     public IReadOnlyList<Light> PointLights => pointLights;
 
-    public static SceneLighting Collect(Scene scene)
+    /// <summary>
+    /// The lights that light a camera's picture: those on a layer in <paramref name="cullingMask"/> (one bit per
+    /// layer, as <see cref="Camera.CullingMask"/>), so a camera drawing only its own layer is lit only by its own lights.
+    /// </summary>
+    public static SceneLighting Collect(Scene scene, int cullingMask = ~0)
     {
         var lighting = new SceneLighting(scene.RenderSettings);
         foreach (var light in scene.FindComponents<Light>())
         {
             if (!light.IsActiveAndEnabled || light.Intensity <= 0f) continue;
+            if ((cullingMask & (1 << (light.SceneObject.Layer & 31))) == 0) continue;
             if (light.Type == LightType.Directional)
             {
                 if (lighting.Sun == null || light.Intensity > lighting.Sun.Intensity) lighting.Sun = light;

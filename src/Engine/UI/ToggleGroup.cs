@@ -18,11 +18,6 @@ public sealed class ToggleGroup : Component
 
     public IEnumerable<Toggle> ActiveToggles => toggles.Where(t => t.IsOn);
 
-    public void SetAllTogglesOff()
-    {
-        foreach (var toggle in toggles.ToArray()) toggle.IsOn = false;
-    }
-
     internal void Register(Toggle toggle)
     {
         if (!toggles.Contains(toggle)) toggles.Add(toggle);

@@ -24,14 +24,14 @@ public class BlockFlower : Block
     public override MeshData FaceDataDown(Chunk? chunk, int x, int y, int z, MeshData meshData) => meshData;
 
     public override MeshData FaceDataNorth(Chunk? chunk, int x, int y, int z, MeshData meshData) =>
-        CrossPlant.North(this, x, y, z, meshData, halfVoxSizeX);
+        CrossPlant.North(this, x, y, z, meshData);
 
     public override MeshData FaceDataEast(Chunk? chunk, int x, int y, int z, MeshData meshData) =>
-        CrossPlant.East(this, x, y, z, meshData, halfVoxSizeX);
+        CrossPlant.East(this, x, y, z, meshData);
 
     public override MeshData FaceDataSouth(Chunk? chunk, int x, int y, int z, MeshData meshData) =>
-        CrossPlant.South(this, x, y, z, meshData, halfVoxSizeX);
+        CrossPlant.South(this, x, y, z, meshData);
 
     public override MeshData FaceDataWest(Chunk? chunk, int x, int y, int z, MeshData meshData) =>
-        CrossPlant.West(this, x, y, z, meshData, halfVoxSizeX);
+        CrossPlant.West(this, x, y, z, meshData);
 }

@@ -18,31 +18,32 @@ internal static class CrossPlant
     };
 
     // The quad perpendicular to z through the centre, facing +z.
-    public static MeshData North(Block block, int x, int y, int z, MeshData meshData, float h) =>
-        Quad(block, meshData, Block.Direction.north,
+    public static MeshData North(Block block, int x, int y, int z, MeshData meshData)
+    {
+        var h = block.halfVoxSizeX;
+        return block.AddQuad(meshData, Block.Direction.north,
             new Vector3(x + h, y - h, z), new Vector3(x + h, y + h, z), new Vector3(x - h, y + h, z), new Vector3(x - h, y - h, z));
+    }
 
-    public static MeshData South(Block block, int x, int y, int z, MeshData meshData, float h) =>
-        Quad(block, meshData, Block.Direction.south,
+    public static MeshData South(Block block, int x, int y, int z, MeshData meshData)
+    {
+        var h = block.halfVoxSizeX;
+        return block.AddQuad(meshData, Block.Direction.south,
             new Vector3(x - h, y - h, z), new Vector3(x - h, y + h, z), new Vector3(x + h, y + h, z), new Vector3(x + h, y - h, z));
+    }
 
     // The quad perpendicular to x through the centre, facing +x.
-    public static MeshData East(Block block, int x, int y, int z, MeshData meshData, float h) =>
-        Quad(block, meshData, Block.Direction.east,
-            new Vector3(x, y - h, z - h), new Vector3(x, y + h, z - h), new Vector3(x, y + h, z + h), new Vector3(x, y - h, z + h));
-
-    public static MeshData West(Block block, int x, int y, int z, MeshData meshData, float h) =>
-        Quad(block, meshData, Block.Direction.west,
-            new Vector3(x, y - h, z + h), new Vector3(x, y + h, z + h), new Vector3(x, y + h, z - h), new Vector3(x, y - h, z - h));
-
-    private static MeshData Quad(Block block, MeshData meshData, Block.Direction direction, Vector3 c0, Vector3 c1, Vector3 c2, Vector3 c3)
+    public static MeshData East(Block block, int x, int y, int z, MeshData meshData)
     {
-        meshData.AddVertex(c0);
-        meshData.AddVertex(c1);
-        meshData.AddVertex(c2);
-        meshData.AddVertex(c3);
-        meshData.AddQuadTriangles();
-        meshData.uv.AddRange(block.FaceUVs(direction));
-        return meshData;
+        var h = block.halfVoxSizeX;
+        return block.AddQuad(meshData, Block.Direction.east,
+            new Vector3(x, y - h, z - h), new Vector3(x, y + h, z - h), new Vector3(x, y + h, z + h), new Vector3(x, y - h, z + h));
+    }
+
+    public static MeshData West(Block block, int x, int y, int z, MeshData meshData)
+    {
+        var h = block.halfVoxSizeX;
+        return block.AddQuad(meshData, Block.Direction.west,
+            new Vector3(x, y - h, z + h), new Vector3(x, y + h, z + h), new Vector3(x, y + h, z - h), new Vector3(x, y - h, z - h));
     }
 }

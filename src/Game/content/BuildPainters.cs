@@ -152,9 +152,7 @@ internal static class BuildPainters
     {
         c.FillSpeckled(color, 0.15f);
         var glitter = TileCanvas.Mix(color, new Color32(255, 255, 255), 0.45f);
-        for (var y = 0; y < TileCanvas.Size; y++)
-        for (var x = 0; x < TileCanvas.Size; x++)
-            if (c.Noise(x, y, 19) < 0.12f) c[x, y] = glitter;
+        c.Scatter(glitter, 0.12f, 19);
         foreach (var (x, y) in new[] { (3, 4), (11, 2), (8, 9), (2, 12), (13, 13), (13, 7), (6, 1), (7, 14) })
         {
             var star = new Color32(255, 255, 255);

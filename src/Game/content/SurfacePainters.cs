@@ -8,9 +8,7 @@ internal static class SurfacePainters
     public static void Stone(TileCanvas c)
     {
         c.FillSpeckled(Palette.Stone, 0.12f);
-        for (var y = 0; y < TileCanvas.Size; y++)
-        for (var x = 0; x < TileCanvas.Size; x++)
-            if (c.Noise(x, y, 5) < 0.06f) c[x, y] = TileCanvas.Shade(Palette.Stone, 0.6f);
+        c.Scatter(TileCanvas.Shade(Palette.Stone, 0.6f), 0.06f, 5);
     }
 
     public static void Soil(TileCanvas c)
@@ -33,9 +31,7 @@ internal static class SurfacePainters
     public static void GrassTop(TileCanvas c, Color32 grass)
     {
         c.FillSpeckled(grass, 0.14f);
-        for (var y = 0; y < TileCanvas.Size; y++)
-        for (var x = 0; x < TileCanvas.Size; x++)
-            if (c.Noise(x, y, 9) < 0.12f) c[x, y] = TileCanvas.Shade(grass, 1.25f);
+        c.Scatter(TileCanvas.Shade(grass, 1.25f), 0.12f, 9);
     }
 
     /// <summary>Soil or gravel with a band of the top material that hangs down unevenly.</summary>
@@ -52,17 +48,13 @@ internal static class SurfacePainters
     public static void Sand(TileCanvas c)
     {
         c.FillSpeckled(Palette.Sand, 0.08f);
-        for (var y = 0; y < TileCanvas.Size; y++)
-        for (var x = 0; x < TileCanvas.Size; x++)
-            if (c.Noise(x, y, 2) < 0.08f) c[x, y] = TileCanvas.Shade(Palette.Sand, 0.8f);
+        c.Scatter(TileCanvas.Shade(Palette.Sand, 0.8f), 0.08f, 2);
     }
 
     public static void Snow(TileCanvas c)
     {
         c.FillSpeckled(Palette.Snow, 0.03f);
-        for (var y = 0; y < TileCanvas.Size; y++)
-        for (var x = 0; x < TileCanvas.Size; x++)
-            if (c.Noise(x, y, 4) < 0.1f) c[x, y] = new Color32(200, 220, 240);
+        c.Scatter(new Color32(200, 220, 240), 0.1f, 4);
     }
 
     /// <summary>Snow with grass showing through, so it differs from plain snow seen from above.</summary>
@@ -136,9 +128,7 @@ internal static class SurfacePainters
     public static void Obsidian(TileCanvas c)
     {
         c.FillSpeckled(new Color32(26, 16, 40), 0.25f);
-        for (var y = 0; y < TileCanvas.Size; y++)
-        for (var x = 0; x < TileCanvas.Size; x++)
-            if (c.Noise(x, y, 12) < 0.07f) c[x, y] = new Color32(120, 70, 170);
+        c.Scatter(new Color32(120, 70, 170), 0.07f, 12);
     }
 
     private static void Pebbles(TileCanvas c, Color32 pebble, float density)

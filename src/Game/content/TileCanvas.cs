@@ -59,6 +59,14 @@ internal sealed class TileCanvas
             this[x, y] = Shade(color, 1f + (Noise(x, y, salt) * 2f - 1f) * amount);
     }
 
+    /// <summary>Sets to <paramref name="color"/> every pixel whose <see cref="Noise"/> under <paramref name="salt"/> is below <paramref name="chance"/>.</summary>
+    public void Scatter(Color32 color, float chance, int salt)
+    {
+        for (var y = 0; y < Size; y++)
+        for (var x = 0; x < Size; x++)
+            if (Noise(x, y, salt) < chance) this[x, y] = color;
+    }
+
     public void Rect(int x0, int y0, int width, int height, Color32 color)
     {
         for (var y = y0; y < y0 + height; y++)

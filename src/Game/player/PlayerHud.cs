@@ -87,7 +87,7 @@ public static class PlayerHud
         var toggle = slot.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
         toggle.Checkmark = frame;
-        toggle.Group = SlotGroup(scene, canvas);
+        toggle.Group = SlotGroup(canvas);
         toggle.OnValueChanged.AddListener(on =>
         {
             if (on) hud.Select(index);
@@ -99,7 +99,7 @@ public static class PlayerHud
         return item;
     }
 
-    private static ToggleGroup SlotGroup(Scene scene, SceneObject canvas)
+    private static ToggleGroup SlotGroup(SceneObject canvas)
     {
         var group = canvas.GetComponent<ToggleGroup>() ?? canvas.AddComponent<ToggleGroup>();
         group.AllowSwitchOff = false;

@@ -6,7 +6,7 @@ using Emberloft.Game.shell;
 namespace Emberloft.Game.scenes;
 
 /// <summary>
-/// A free-flying camera that stands in for the player until the player's own controller exists: "Horizontal" and
+/// A free-flying camera that takes the player's place in a game scene built without one: "Horizontal" and
 /// "Vertical" move it along its view, "Mouse X" and "Mouse Y" turn it, "Jump" lifts it and "Fire" (held Left
 /// Ctrl) lowers it. The game manager steps it in the player's place; it never rides anything.
 /// </summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
@@ -22,6 +23,9 @@ public static class GameScene
     /// <summary>Where a new player starts.</summary>
     public static readonly Vector3 DefaultSpawn = new(0, 100, 10);
 
+    /// <summary>The body's yaw when the scene starts, in degrees (the saved game keeps only the position).</summary>
+    public const float StartYaw = 35f;
+
     public static readonly Color Sky = new(0.51171875f, 0.765625f, 0.921875f);
 
     /// <summary>Registers the scene under <see cref="Name"/>.</summary>
@@ -36,7 +40,7 @@ public static class GameScene
     {
         GameServices.Bind(scene.Host);
         Serialization.Use(scene.Host);
-        SetUpSky(scene);
+        SceneSetup.SetDaylight(scene, Sky);
         materials ??= WorldMaterials.Create();
         var world = scene.CreateObject("World").AddComponent<World>();
         world.ChunkPersistence = new SaveFilePersistence();
@@ -44,20 +48,22 @@ public static class GameScene
         StructureLibrary.Load(scene.Host.Resources).AssignTo(world);
         world.TerrainGeneratorFactory = terrain ?? (w => TerrainGen.For(w));
 
-        var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = DefaultSpawn;
-        var camera = cameraObject.AddComponent<Camera>();
+        BlockObjectTemplates.Register(scene.Host.Templates);
+
+        var camera = SceneSetup.AddMainCamera(scene, DefaultSpawn);
+        var cameraObject = camera.SceneObject;
         camera.BackgroundColor = Sky;
         camera.FarClip = GameConstants.DrawDistanceHigh;
         var debug = debugCamera ? cameraObject.AddComponent<DebugFlyCamera>() : null;
         var (player, hud) = debugCamera ? (null, null) : PlayerSetup.Build(scene, world, materials);
+        // A new session starts facing the shore, with the house of the starting world to the right.
+        if (player?.firstPersonController != null) player.firstPersonController.Transform.Rotation = Rotations.FromEuler(0, StartYaw, 0);
 
         var centre = scene.CreateObject("Streaming Centre", cameraObject.Transform);
         var loadChunks = centre.AddComponent<LoadChunks>();
         loadChunks.world = world;
 
-        var sun = AddSun(scene);
+        var sun = SceneSetup.AddSun(scene, new Vector3(50f, 30f, 0f), 0.8f);
 
         var managerObject = scene.CreateObject("Game Manager");
         var manager = managerObject.AddComponent<GameManager>();
@@ -88,24 +94,5 @@ public static class GameScene
         var settings = SettingsPanel.Build(scene, camera);
         settings.inventoryController = inventory;
         manager.settingsController = settings;
-    }
-
-    private static void SetUpSky(Scene scene)
-    {
-        scene.RenderSettings.AmbientIntensity = 0.75f;
-        scene.RenderSettings.Fog = true;
-        scene.RenderSettings.FogColor = Sky;
-        scene.RenderSettings.FogStart = 40f;
-        scene.RenderSettings.FogEnd = 90f;
-    }
-
-    private static Light AddSun(Scene scene)
-    {
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Intensity = 0.8f;
-        return light;
     }
 }

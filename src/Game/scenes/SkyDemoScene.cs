@@ -1,9 +1,7 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
-using Emberloft.Game.content;
 using Emberloft.Game.shell;
-using Emberloft.Game.world;
 
 namespace Emberloft.Game.scenes;
 
@@ -26,8 +24,8 @@ public static class SkyDemoScene
         scene.RenderSettings.FogStart = 35f;
         scene.RenderSettings.FogEnd = 110f;
         var camera = AddCamera(scene);
-        var sun = AddSun(scene);
-        var world = AddWorld(scene);
+        var sun = SceneSetup.AddSun(scene);
+        var world = SceneSetup.AddDemoWorld(scene, ChunkRadius);
         AddLamp(scene, new Vector3(-2f, DemoTerrain.GroundHeight(-2, 12) + 1.5f, 12f));
         var cycle = SkyBuilder.AddDayNight(scene, camera, sun);
         var clouds = SkyBuilder.AddClouds(scene, camera.Transform, sun, world);
@@ -42,30 +40,10 @@ public static class SkyDemoScene
 
     private static Camera AddCamera(Scene scene)
     {
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(-22f, 19f, -24f);
+        var camera = SceneSetup.AddMainCamera(scene, new Vector3(-22f, 19f, -24f));
         // Tipped up 20 degrees and turned halfway between the day sun (about 51 degrees) and the night moon (about 5).
         camera.Transform.EulerAngles = new Vector3(-20f, 28f, 0f);
-        return camera.AddComponent<Camera>();
-    }
-
-    private static Light AddSun(Scene scene)
-    {
-        var light = scene.CreateObject("Sun").AddComponent<Light>();
-        light.Type = LightType.Directional;
-        return light;
-    }
-
-    private static World AddWorld(Scene scene)
-    {
-        var world = scene.CreateObject("World").AddComponent<World>();
-        world.chunkPrefab = ChunkTemplate.Create(WorldMaterials.Create());
-        world.TerrainGeneratorFactory = _ => new DemoTerrain();
-        for (var cx = -ChunkRadius; cx <= ChunkRadius; cx++)
-        for (var cz = -ChunkRadius; cz <= ChunkRadius; cz++)
-            world.CreateChunk(cx * 10, 0, cz * 10);
-        return world;
+        return camera;
     }
 
     // A warm point light on a post, standing in for a torch.

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
-using Emberloft.Game.content;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.scenes;
@@ -21,42 +20,11 @@ public static class WorldDemoScene
 
     public static World Build(Scene scene)
     {
-        scene.RenderSettings.AmbientIntensity = 0.75f;
-        scene.RenderSettings.Fog = true;
-        scene.RenderSettings.FogColor = Sky;
-        scene.RenderSettings.FogStart = 40f;
-        scene.RenderSettings.FogEnd = 90f;
-        AddCamera(scene);
-        AddSun(scene);
-        return AddWorld(scene);
-    }
-
-    private static void AddCamera(Scene scene)
-    {
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(-19f, 24f, -21f);
+        SceneSetup.SetDaylight(scene, Sky);
+        var camera = SceneSetup.AddMainCamera(scene, new Vector3(-19f, 24f, -21f));
         camera.Transform.LookAt(new Vector3(0f, 10f, 0f));
-        camera.AddComponent<Camera>().BackgroundColor = Sky;
-    }
-
-    private static void AddSun(Scene scene)
-    {
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(55f, 35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Intensity = 0.75f;
-    }
-
-    private static World AddWorld(Scene scene)
-    {
-        var world = scene.CreateObject("World").AddComponent<World>();
-        world.chunkPrefab = ChunkTemplate.Create(WorldMaterials.Create());
-        world.TerrainGeneratorFactory = _ => new DemoTerrain();
-        for (var cx = -ChunkRadius; cx <= ChunkRadius; cx++)
-        for (var cz = -ChunkRadius; cz <= ChunkRadius; cz++)
-            world.CreateChunk(cx * 10, 0, cz * 10);
-        return world;
+        camera.BackgroundColor = Sky;
+        SceneSetup.AddSun(scene, new Vector3(55f, 35f, 0f), 0.75f);
+        return SceneSetup.AddDemoWorld(scene, ChunkRadius);
     }
 }

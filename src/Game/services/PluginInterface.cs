@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Emberloft.Engine.Core;
-using Emberloft.Engine.Storage;
 
 namespace Emberloft.Game.services;
 

@@ -4,8 +4,8 @@ namespace Emberloft.Game.shell;
 
 /// <summary>
 /// What the game manager needs of the player: its frame and physics steps, its save, and the body's position and
-/// mounted flag for choosing the target creature. The player controller takes this place when it lands; until
-/// then the free-flying debug camera does.
+/// mounted flag for choosing the target creature. The player controller fills this place; a scene built without a
+/// player has the free-flying debug camera in it.
 /// </summary>
 public interface IGamePlayer : IFrameStep
 {

@@ -148,7 +148,7 @@ public partial class Block
     public virtual void OnDestroy() { }
 
     /// <summary>Appends one quad (corners clockwise seen from outside) with the tile of <paramref name="direction"/>.</summary>
-    protected MeshData AddQuad(MeshData meshData, Direction direction, Vector3 c0, Vector3 c1, Vector3 c2, Vector3 c3)
+    protected internal MeshData AddQuad(MeshData meshData, Direction direction, Vector3 c0, Vector3 c1, Vector3 c2, Vector3 c3)
     {
         meshData.AddVertex(c0);
         meshData.AddVertex(c1);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberloft.Engine.Physics;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.world;
 

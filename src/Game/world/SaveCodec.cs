@@ -44,13 +44,14 @@ public static class SaveCodec
         writer.Write(Magic);
         writer.Write(Version);
         blocks.WriteTo(writer);
-        writer.Write(cells.Count);
+        var fields = new SaveWriter(writer, _ => throw new InvalidOperationException("Cells and creatures refer to no blocks."));
+        fields.WriteInt(cells.Count);
         foreach (var (cell, number) in cells)
         {
-            WritePos(writer, cell);
-            writer.Write(number);
+            fields.WriteWorldPos(cell);
+            fields.WriteInt(number);
         }
-        WriteCreatures(writer, save.creatures);
+        WriteCreatures(fields, save.creatures);
         writer.Flush();
         return output.ToArray();
     }
@@ -140,26 +141,18 @@ public static class SaveCodec
         }
     }
 
-    private static void WriteCreatures(BinaryWriter writer, Dictionary<WorldPos, Creature> creatures)
+    private static void WriteCreatures(SaveWriter fields, Dictionary<WorldPos, Creature> creatures)
     {
-        var fields = new SaveWriter(writer, _ => throw new InvalidOperationException("Creatures hold no blocks."));
-        writer.Write(creatures.Count);
+        fields.WriteInt(creatures.Count);
         foreach (var (key, creature) in creatures)
         {
-            WritePos(writer, key);
-            writer.Write((int)creature.Type);
+            fields.WriteWorldPos(key);
+            fields.WriteInt((int)creature.Type);
             fields.WriteString(creature.CreatureName);
-            writer.Write(creature.HasBeenMaxHappiness);
-            WritePos(writer, creature.worldPos);
-            writer.Write(creature.happiness);
+            fields.WriteBool(creature.HasBeenMaxHappiness);
+            fields.WriteWorldPos(creature.worldPos);
+            fields.WriteFloat(creature.happiness);
         }
-    }
-
-    private static void WritePos(BinaryWriter writer, WorldPos pos)
-    {
-        writer.Write(pos.x);
-        writer.Write(pos.y);
-        writer.Write(pos.z);
     }
 
     /// <summary>Numbers blocks as they are met (the cell blocks first, then the blocks they refer to) and writes them in that order.</summary>
@@ -202,10 +195,10 @@ public static class SaveCodec
                     tags.Add(kind.Tag);
                 }
                 bodyWriter.Write(tagNumber);
-                bodyWriter.Write(block.changed);
-                bodyWriter.Write(block.isFire);
-                bodyWriter.Write(block.halfVoxSizeX);
-                bodyWriter.Write(block.halfVoxSizeY);
+                fields.WriteBool(block.changed);
+                fields.WriteBool(block.isFire);
+                fields.WriteFloat(block.halfVoxSizeX);
+                fields.WriteFloat(block.halfVoxSizeY);
                 kind.Write(block, fields);
             }
             bodyWriter.Flush();

@@ -5,9 +5,9 @@ namespace Emberloft.Game.world;
 /// <summary>Three whole-number coordinates with arithmetic; hashes like <see cref="WorldPos"/>.</summary>
 public struct Vector3Int : IEquatable<Vector3Int>
 {
-    public const int X_PRIME = 1619;
-    public const int Y_PRIME = 31337;
-    public const int Z_PRIME = 6971;
+    public const int X_PRIME = WorldPos.X_PRIME;
+    public const int Y_PRIME = WorldPos.Y_PRIME;
+    public const int Z_PRIME = WorldPos.Z_PRIME;
 
     public int x;
     public int y;
@@ -30,7 +30,7 @@ public struct Vector3Int : IEquatable<Vector3Int>
 
     public override readonly bool Equals(object? obj) => obj is Vector3Int other && Equals(other);
 
-    public override readonly int GetHashCode() => unchecked((x * X_PRIME) ^ (y * Y_PRIME) ^ (z * Z_PRIME));
+    public override readonly int GetHashCode() => WorldPos.Hash(x, y, z);
 
     public override readonly string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"({x}, {y}, {z})");

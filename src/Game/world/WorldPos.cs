@@ -26,5 +26,8 @@ public struct WorldPos : IEquatable<WorldPos>
 
     public override readonly bool Equals(object? obj) => obj is WorldPos other && Equals(other);
 
-    public override readonly int GetHashCode() => unchecked((x * X_PRIME) ^ (y * Y_PRIME) ^ (z * Z_PRIME));
+    public override readonly int GetHashCode() => Hash(x, y, z);
+
+    /// <summary>The fixed position hash, shared with <see cref="Vector3Int"/>.</summary>
+    internal static int Hash(int x, int y, int z) => unchecked((x * X_PRIME) ^ (y * Y_PRIME) ^ (z * Z_PRIME));
 }

@@ -4,16 +4,16 @@ namespace Emberloft.Engine.Tests.Core;
 
 public sealed class LifecycleTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-test-").FullName;
+    private readonly TestHost testHost;
     private readonly EngineHost host;
 
-    public LifecycleTests() => host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
-
-    public void Dispose()
+    public LifecycleTests()
     {
-        host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
+        testHost = new TestHost();
+        host = testHost.Host;
     }
+
+    public void Dispose() => testHost.Dispose();
 
     private sealed class Recorder : Component
     {
@@ -46,6 +46,27 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "awake", "start", "update", "late", "destroy" }, recorder.Calls);
         Assert.True(obj.IsDestroyed);
         Assert.DoesNotContain(obj, host.Scene.Objects);
+    }
+
+    [Fact]
+    public void DisposingTheHostDestroysEveryObjectOnceSurvivorsAndChildrenIncluded()
+    {
+        var survivor = host.Scene.CreateObject("survivor");
+        survivor.SurvivesSceneLoads = true;
+        var recorders = new[]
+        {
+            survivor.AddComponent<Recorder>(),
+            host.Scene.CreateObject("child", survivor.Transform).AddComponent<Recorder>(),
+            host.Scene.CreateObject("plain").AddComponent<Recorder>()
+        };
+        host.Step(0.01f);
+
+        host.Dispose();
+        host.Dispose();
+
+        Assert.True(host.IsDisposed);
+        Assert.All(recorders, r => Assert.Equal(1, r.Calls.Count(c => c == "destroy")));
+        Assert.Empty(host.Scene.Objects);
     }
 
     private sealed class DestroyInUpdate : Component

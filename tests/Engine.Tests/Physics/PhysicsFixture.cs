@@ -1,18 +1,17 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Physics;
-using Emberloft.Engine.Rendering;
 
 namespace Emberloft.Engine.Tests.Physics;
 
 /// <summary>A headless host with helpers to put voxel chunks, boxes and capsules into its physics world.</summary>
 public sealed class PhysicsFixture : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-physics-").FullName;
+    private readonly TestHost testHost;
 
-    public PhysicsFixture() => Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+    public PhysicsFixture() => testHost = new TestHost();
 
-    public EngineHost Host { get; }
+    public EngineHost Host => testHost.Host;
     public PhysicsWorld Physics => Host.Physics;
 
     public MeshCollider AddChunk(IEnumerable<(int X, int Y, int Z)> cells, Vector3 origin = default, bool cull = true,
@@ -56,9 +55,5 @@ public sealed class PhysicsFixture : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => testHost.Dispose();
 }

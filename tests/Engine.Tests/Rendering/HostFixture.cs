@@ -5,17 +5,16 @@ namespace Emberloft.Engine.Tests.Rendering;
 /// <summary>A headless host on a fresh temporary data folder, deleted afterwards.</summary>
 public class HostFixture : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-test-").FullName;
+    private readonly TestHost testHost;
 
-    public HostFixture() => Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+    public HostFixture() => testHost = new TestHost();
 
-    public EngineHost Host { get; }
+    public EngineHost Host => testHost.Host;
     public Scene Scene => Host.Scene;
 
     public virtual void Dispose()
     {
-        Host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
+        testHost.Dispose();
         GC.SuppressFinalize(this);
     }
 }

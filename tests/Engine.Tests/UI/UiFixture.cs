@@ -9,7 +9,7 @@ namespace Emberloft.Engine.Tests.UI;
 /// <summary>A headless host with a window size, a screen canvas and helpers to drive the mouse and keyboard.</summary>
 internal sealed class UiFixture : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-ui-test-").FullName;
+    private readonly TestHost testHost;
     private readonly FrameScript script = new();
     private readonly NullRenderBackend screen;
 
@@ -19,11 +19,11 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(int width = 1280, int height = 720)
     {
         screen = new NullRenderBackend { ScreenWidth = width, ScreenHeight = height };
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1, Renderer = screen, InputSource = script });
+        testHost = new TestHost(folder => new HostOptions { DataFolder = folder, RandomSeed = 1, Renderer = screen, InputSource = script });
         Canvas = AddCanvas("Canvas");
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => testHost.Host;
     public Scene Scene => Host.Scene;
     public VirtualInput Input => Host.Input;
     public Canvas Canvas { get; }
@@ -90,9 +90,5 @@ internal sealed class UiFixture : IDisposable
         return painter;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => testHost.Dispose();
 }

@@ -120,20 +120,14 @@ public class BlockCatalogueTests
 
     private sealed class TestGame : IDisposable
     {
-        private readonly string folder = Directory.CreateTempSubdirectory("emberloft-catalogue-").FullName;
+        private readonly TestHost testHost = new();
 
-        public TestGame() => Host = new EngineHost(new HostOptions { DataFolder = folder, RandomSeed = 1 });
-
-        public EngineHost Host { get; }
+        public EngineHost Host => testHost.Host;
         public ChunkMaterials Materials { get; } = NamedMaterials();
 
         public static ChunkMaterials NamedMaterials() => new(new Material { Name = "Blocks" }, new Material { Name = "Water" },
             new Material { Name = "Glass" }, new Material { Name = "Plants" });
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            Directory.Delete(folder, recursive: true);
-        }
+        public void Dispose() => testHost.Dispose();
     }
 }

@@ -15,20 +15,19 @@ namespace Emberloft.Game.Tests.blocks;
 /// </summary>
 public sealed class InventoryFixture : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-inventory-").FullName;
+    private readonly TestHost testHost;
     private readonly List<BlockObj> entries = new();
     private InventoryController? inventory;
 
     public InventoryFixture()
     {
-        PlayerController.PlayerCont = null;
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+        testHost = new TestHost();
         GameServices.Bind(Host);
         Player = Host.Scene.CreateObject("Player").AddComponent<PlayerController>();
         Player.Transform.Position = new Vector3(4, 20, -6);
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => testHost.Host;
     public PlayerController Player { get; }
     public FakeCreatures Creatures { get; } = new();
     public IReadOnlyList<BlockObj> Entries => entries;
@@ -86,19 +85,7 @@ public sealed class InventoryFixture : IDisposable
         Host.Step(seconds);
     }
 
-    public void Dispose()
-    {
-        PlayerController.PlayerCont = null;
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system to clean.
-        }
-    }
+    public void Dispose() => testHost.Dispose();
 
     public sealed class FakeCreatures : IInventoryCreatures
     {

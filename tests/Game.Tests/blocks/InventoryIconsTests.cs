@@ -1,4 +1,3 @@
-using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.world;
@@ -8,9 +7,9 @@ namespace Emberloft.Game.Tests.blocks;
 
 public sealed class InventoryIconsTests : IDisposable
 {
-    private readonly EngineHost host = new(new HostOptions { DataFolder = Directory.CreateTempSubdirectory("emberloft-icons-").FullName });
+    private readonly TestHost testHost = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => testHost.Dispose();
 
     // One pixel per tile, each tile its own colour, so a sampled colour names the tile it came from.
     private static Texture2D NumberedAtlas()
@@ -24,7 +23,7 @@ public sealed class InventoryIconsTests : IDisposable
 
     private BlockObj Entry(BlockType type)
     {
-        var entry = host.Scene.CreateObject(type.ToString()).AddComponent<BlockObj>();
+        var entry = testHost.Host.Scene.CreateObject(type.ToString()).AddComponent<BlockObj>();
         entry.Type = type;
         return entry;
     }

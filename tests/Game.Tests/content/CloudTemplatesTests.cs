@@ -7,16 +7,16 @@ namespace Emberloft.Game.Tests.content;
 
 public sealed class CloudTemplatesTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-cloudart-").FullName;
+    private readonly TestHost testHost;
     private readonly EngineHost host;
 
-    public CloudTemplatesTests() => host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
-
-    public void Dispose()
+    public CloudTemplatesTests()
     {
-        host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
+        testHost = new TestHost();
+        host = testHost.Host;
     }
+
+    public void Dispose() => testHost.Dispose();
 
     public static TheoryData<string> Kinds => new() { "fair", "rain" };
 

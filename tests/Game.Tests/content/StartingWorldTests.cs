@@ -4,7 +4,6 @@ using Emberloft.Game.blocks;
 using Emberloft.Game.content;
 using Emberloft.Game.world;
 using Emberloft.Tools.StartingWorld;
-using ZkVoxel;
 
 namespace Emberloft.Game.Tests.content;
 
@@ -12,13 +11,14 @@ public sealed class StartingWorldTests : IDisposable
 {
     private static readonly string ShippedFolder = Path.Combine(AppContext.BaseDirectory, "Resources", "SaveData");
 
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-start-").FullName;
+    private readonly TestHost testHost;
     private readonly EngineHost host;
     private readonly World world;
 
     public StartingWorldTests()
     {
-        host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+        testHost = new TestHost();
+        host = testHost.Host;
         Serialization.Use(host);
         world = host.Scene.CreateObject("World").AddComponent<World>();
         var material = new Material();
@@ -31,11 +31,7 @@ public sealed class StartingWorldTests : IDisposable
             world.CreateChunk(x, 0, z);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => testHost.Dispose();
 
     private Block? At(int x, int y, int z) => world.GetBlock(x, y, z);
 
@@ -90,9 +86,10 @@ public sealed class StartingWorldTests : IDisposable
         Assert.IsType<BlockFairyFlower>(At(9, Lawn(9, 15) + 1, 15));
         Assert.IsType<BlockWater>(At(6, Lawn(6, 13), 13));
         Assert.IsType<BlockSand>(At(6, Lawn(6, 13) - 1, 13));
-        var ground = StartingWorldBuilder.GroundTop(1, 14);
-        Assert.IsType<BlockBark>(At(1, ground + 1, 14));
-        Assert.IsType<BlockLeaves>(At(0, ground + 3, 14));
+        const int treeX = StartingWorldBuilder.TreeX, treeZ = StartingWorldBuilder.TreeZ;
+        var ground = StartingWorldBuilder.GroundTop(treeX, treeZ);
+        Assert.IsType<BlockBark>(At(treeX, ground + 1, treeZ));
+        Assert.IsType<BlockLeaves>(At(treeX - 1, ground + 3, treeZ));
     }
 
     [Fact]
@@ -101,7 +98,7 @@ public sealed class StartingWorldTests : IDisposable
         var shipped = SaveCodec.Decode(File.ReadAllBytes(Path.Combine(ShippedFolder, "0,0,10")), BlockKindRegistry.Default);
         var chunk = world.GetChunk(0, 0, 10)!;
         Assert.True(Serialization.SaveChunk(chunk));
-        var saved = SaveCodec.Decode(File.ReadAllBytes(Path.Combine(dataFolder, "voxelGameSaves", "world2", "0,0,10.bin")), BlockKindRegistry.Default);
+        var saved = SaveCodec.Decode(File.ReadAllBytes(Path.Combine(testHost.DataFolder, "voxelGameSaves", "world2", "0,0,10.bin")), BlockKindRegistry.Default);
         Assert.NotEmpty(shipped.blocks);
         Assert.All(shipped.blocks, entry =>
         {

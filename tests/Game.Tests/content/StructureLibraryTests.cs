@@ -1,4 +1,3 @@
-using Emberloft.Engine.Core;
 using Emberloft.Engine.Storage;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
@@ -112,15 +111,13 @@ public sealed class StructureLibraryTests
     [Fact]
     public void TheLibraryComesFromTheHostsResourcesAndFillsTheWorld()
     {
-        var folder = Directory.CreateTempSubdirectory("emberloft-structures-").FullName;
-        using var host = new EngineHost(new HostOptions { DataFolder = folder });
+        using var testHost = new TestHost();
+        var host = testHost.Host;
         var world = host.Scene.CreateObject("World").AddComponent<World>();
         StructureLibrary.Load(host.Resources).AssignTo(world);
         Assert.Equal(Shipped.Trees.Length, world.Trees.Length);
         Assert.Equal(Shipped.Seaweed.Length, world.Seaweed.Length);
         Assert.NotEmpty(world.PineTrees);
         Assert.NotEmpty(world.Grass);
-        host.Dispose();
-        Directory.Delete(folder, recursive: true);
     }
 }

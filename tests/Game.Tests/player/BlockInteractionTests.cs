@@ -2,7 +2,6 @@ using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Game.blocks;
 using Emberloft.Game.world;
-using ZkVoxel;
 
 namespace Emberloft.Game.Tests.player;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Emberloft.Game.blocks;
-using Emberloft.Game.world;
 
 namespace Emberloft.Game.Tests.player;
 

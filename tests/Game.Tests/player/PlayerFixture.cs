@@ -21,12 +21,12 @@ public sealed class PlayerFixture : IDisposable
     public const int FloorLayer = 14;
     public const float FloorTop = FloorLayer + 0.5f;
 
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-player-").FullName;
+    private readonly TestHost testHost;
 
     public PlayerFixture(Vector3 spawn, Action<World, Chunk>? fill = null)
     {
         DetectFocus.focused = true;
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1, InputSource = Input, Audio = Sound });
+        testHost = new TestHost(folder => new HostOptions { DataFolder = folder, RandomSeed = 1, InputSource = Input, Audio = Sound });
         var material = new Material { Name = "atlas" };
         World = Host.Scene.CreateObject("World").AddComponent<World>();
         World.chunkPrefab = ChunkTemplate.Create(new ChunkMaterials(material, material, material, material));
@@ -43,7 +43,7 @@ public sealed class PlayerFixture : IDisposable
         Body = Player.firstPersonController!;
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => testHost.Host;
     public ScriptedInputSource Input { get; } = new();
 
     /// <summary>Records the names of the clips started, once <see cref="AddGameAudio"/> has given the scene its sounds.</summary>
@@ -111,13 +111,7 @@ public sealed class PlayerFixture : IDisposable
 
     public int StartsOf(Engine.Audio.AudioClip? clip) => Sound.Started.Count(name => name == clip?.Name);
 
-    public void Dispose()
-    {
-        // The sound singletons let go of this scene when its objects are destroyed.
-        foreach (var obj in Host.Scene.RootObjects.ToArray()) Host.Scene.DestroyImmediate(obj);
-        Host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => testHost.Dispose();
 
     private sealed class FillGenerator(Action<Chunk> fill) : IChunkGenerator
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
 using Emberloft.Engine.Rendering;

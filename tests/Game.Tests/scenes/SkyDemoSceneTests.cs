@@ -7,21 +7,18 @@ namespace Emberloft.Game.Tests.scenes;
 
 public sealed class SkyDemoSceneTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-skydemo-").FullName;
+    private readonly TestHost testHost;
     private readonly EngineHost host;
     private readonly SkyDemoParts parts;
 
     public SkyDemoSceneTests()
     {
-        host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+        testHost = new TestHost();
+        host = testHost.Host;
         parts = SkyDemoScene.Build(host.Scene);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => testHost.Dispose();
 
     [Fact]
     public void TheGameManagerRunsTheCycleFromDayThroughNightWithCloudsAndAVoxelCloudOverhead()

@@ -10,22 +10,19 @@ namespace Emberloft.Game.Tests.scenes;
 
 public sealed class WorldDemoSceneTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-demo-").FullName;
+    private readonly TestHost testHost;
     private readonly EngineHost host;
     private readonly World world;
 
     public WorldDemoSceneTests()
     {
-        host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+        testHost = new TestHost();
+        host = testHost.Host;
         world = WorldDemoScene.Build(host.Scene);
         host.StepFrames(30);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => testHost.Dispose();
 
     [Fact]
     public void TheDemoWorldBuildsNineChunksWithTheirMaterialsAndMeshes()

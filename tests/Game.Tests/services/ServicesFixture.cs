@@ -11,20 +11,20 @@ namespace Emberloft.Game.Tests.services;
 /// </summary>
 public sealed class ServicesFixture : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-services-").FullName;
+    private readonly TestHost testHost;
 
     /// <param name="withoutResources">Gives the host an empty resource folder instead of the shipped resources.</param>
     public ServicesFixture(bool withoutResources = false)
     {
-        Host = new EngineHost(new HostOptions
+        testHost = new TestHost(folder => new HostOptions
         {
-            DataFolder = dataFolder, RandomSeed = 1,
-            ResourceFolder = withoutResources ? Directory.CreateDirectory(Path.Combine(dataFolder, "no-resources")).FullName : null
+            DataFolder = folder, RandomSeed = 1,
+            ResourceFolder = withoutResources ? Directory.CreateDirectory(Path.Combine(folder, "no-resources")).FullName : null
         });
         GameServices.Bind(Host);
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => testHost.Host;
     public JavaBridge Java => Host.Java;
 
     /// <summary>The calls that reached the activity, as "method(args)".</summary>
@@ -55,16 +55,5 @@ public sealed class ServicesFixture : IDisposable
         return label;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A log file still open elsewhere; the temporary folder is left for the system to clean.
-        }
-    }
+    public void Dispose() => testHost.Dispose();
 }

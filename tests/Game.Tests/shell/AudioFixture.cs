@@ -13,15 +13,15 @@ public sealed class AudioFixture : IDisposable
     /// <summary>Frames of 1/16 s add up exactly, so clip ends fall on known frames.</summary>
     public const float Step = 0.0625f;
 
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-audio-").FullName;
+    private readonly TestHost testHost;
 
     public AudioFixture()
     {
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1, Audio = Backend });
+        testHost = new TestHost(folder => new HostOptions { DataFolder = folder, RandomSeed = 1, Audio = Backend });
     }
 
     public SilentAudioBackend Backend { get; } = new();
-    public EngineHost Host { get; }
+    public EngineHost Host => testHost.Host;
     public Scene Scene => Host.Scene;
 
     /// <summary>A silent clip of exactly <paramref name="seconds"/> (whole sixteenths).</summary>
@@ -43,10 +43,5 @@ public sealed class AudioFixture : IDisposable
 
     public int StartsOf(AudioClip clip) => Backend.Started.Count(name => name == clip.Name);
 
-    public void Dispose()
-    {
-        foreach (var obj in Scene.RootObjects.ToArray()) Scene.DestroyImmediate(obj);
-        Host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => testHost.Dispose();
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
-using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.content;
 using Emberloft.Game.shell;
@@ -9,25 +8,22 @@ namespace Emberloft.Game.Tests.shell;
 
 public sealed class CelestialBodyTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-body-").FullName;
+    private readonly TestHost testHost;
     private readonly EngineHost host;
     private readonly Camera camera;
     private readonly Light sun;
 
     public CelestialBodyTests()
     {
-        host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+        testHost = new TestHost();
+        host = testHost.Host;
         camera = host.Scene.CreateObject("Main Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(5f, 30f, -8f);
         sun = host.Scene.CreateObject("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => testHost.Dispose();
 
     [Theory]
     [InlineData(30f)]

@@ -11,14 +11,14 @@ namespace Emberloft.Game.Tests.shell;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-shell-").FullName;
+    private readonly TestHost testHost;
 
     public GameFixture()
     {
         GameManager.ResetForTests();
         Loading.ResetForTests();
         DetectFocus.focused = true;
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+        testHost = new TestHost();
         var managerObject = Host.Scene.CreateObject("Game Manager");
         Manager = managerObject.AddComponent<GameManager>();
         Panel = Host.Scene.CreateObject("Pony Panel");
@@ -42,7 +42,7 @@ public sealed class GameFixture : IDisposable
         Manager.ponyMount = Mount;
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => testHost.Host;
     public GameManager Manager { get; }
     public SceneObject Panel { get; }
     public SceneObject Mount { get; }
@@ -52,7 +52,7 @@ public sealed class GameFixture : IDisposable
     public FakeMeter Meter { get; }
     public FakeMeter ChatMeter { get; }
     public FakeChat Chat { get; }
-    public string DataFolder => dataFolder;
+    public string DataFolder => testHost.DataFolder;
 
     /// <summary>A creature that claims the target every frame from the creature manager's step.</summary>
     public TestCreature AddCreature(Vector3 position, bool canMount = true)
@@ -74,10 +74,9 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        testHost.Dispose();
         GameManager.ResetForTests();
         DetectFocus.focused = true;
-        Directory.Delete(dataFolder, recursive: true);
     }
 
     public sealed class TestCreature : ZkAIController

@@ -9,20 +9,20 @@ namespace Emberloft.Game.Tests.shell;
 public sealed class LoadingTests : IDisposable
 {
     private const string Title = "BUILDING WORLD";
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-loading-").FullName;
+    private readonly TestHost testHost;
     private readonly EngineHost host;
 
     public LoadingTests()
     {
         Loading.ResetForTests();
-        host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+        testHost = new TestHost();
+        host = testHost.Host;
     }
 
     public void Dispose()
     {
-        host.Dispose();
+        testHost.Dispose();
         Loading.ResetForTests();
-        Directory.Delete(dataFolder, recursive: true);
     }
 
     [Fact]

@@ -8,13 +8,13 @@ namespace Emberloft.Game.Tests.shell;
 /// <summary>A headless host with a game camera and fog, and the settings panel built over them once asked for.</summary>
 public sealed class SettingsFixture : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-settings-").FullName;
+    private readonly TestHost testHost;
     private SettingsController? controller;
 
     public SettingsFixture()
     {
         SettingsController.Sensitivity = 1f;
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+        testHost = new TestHost();
         GameServices.Bind(Host);
         Host.Scene.RenderSettings.Fog = true;
         Host.Scene.RenderSettings.FogStart = 40f;
@@ -23,7 +23,7 @@ public sealed class SettingsFixture : IDisposable
         Camera.FarClip = 123f;
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => testHost.Host;
     public Camera Camera { get; }
     public PreferenceView Preferences => new(Host);
 
@@ -45,18 +45,7 @@ public sealed class SettingsFixture : IDisposable
         Host.Step(1f / 60f);
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system to clean.
-        }
-    }
+    public void Dispose() => testHost.Dispose();
 
     public readonly struct PreferenceView(EngineHost host)
     {

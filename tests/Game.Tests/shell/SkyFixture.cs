@@ -11,11 +11,11 @@ public sealed class SkyFixture : IDisposable
     /// <summary>A frame time that float sums hold exactly, so hold and transition lengths come out to the frame.</summary>
     public const float Dt = 1f / 32f;
 
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-sky-").FullName;
+    private readonly TestHost testHost;
 
     public SkyFixture()
     {
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+        testHost = new TestHost();
         var scene = Host.Scene;
         Camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
         Camera.Transform.Position = new Vector3(3f, 20f, -7f);
@@ -27,7 +27,7 @@ public sealed class SkyFixture : IDisposable
         Cycle = DayNightCycle.Create(scene, Camera, Sun, Body);
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => testHost.Host;
     public Camera Camera { get; }
     public Light Sun { get; }
     public SceneObject Body { get; }
@@ -51,9 +51,5 @@ public sealed class SkyFixture : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => testHost.Dispose();
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Game.blocks;

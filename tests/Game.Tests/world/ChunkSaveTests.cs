@@ -1,7 +1,6 @@
 using Emberloft.Engine.Core;
 using Emberloft.Game.blocks;
 using Emberloft.Game.world;
-using ZkVoxel;
 
 namespace Emberloft.Game.Tests.world;
 

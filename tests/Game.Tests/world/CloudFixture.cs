@@ -13,11 +13,11 @@ public sealed class CloudFixture : IDisposable
 {
     public static readonly Vector3 PlayerStart = new(12f, 20f, -30f);
 
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-clouds-").FullName;
+    private readonly TestHost testHost;
 
     public CloudFixture(int minClouds = 0)
     {
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+        testHost = new TestHost();
         Player = Host.Scene.CreateObject("Player").Transform;
         Player.Position = PlayerStart;
         Player.EulerAngles = new Vector3(0f, 90f, 0f);
@@ -28,7 +28,7 @@ public sealed class CloudFixture : IDisposable
         Controller.minClouds = minClouds;
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => testHost.Host;
     public Transform Player { get; }
     public CloudController Controller { get; }
     public List<SceneObject> Clouds => Controller.Clouds;
@@ -55,9 +55,5 @@ public sealed class CloudFixture : IDisposable
     public Vector3 ReplacementPosition(int ahead, int aside, int height) =>
         Player.Forward * ahead + Player.Right * aside + new Vector3(Player.Position.X, height, Player.Position.Z);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => testHost.Dispose();
 }

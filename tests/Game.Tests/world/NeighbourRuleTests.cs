@@ -1,5 +1,4 @@
 using Emberloft.Game.blocks;
-using Emberloft.Game.world;
 using ZkVoxel;
 
 namespace Emberloft.Game.Tests.world;

@@ -8,18 +8,18 @@ namespace Emberloft.Game.Tests.world;
 /// <summary>A headless host with a world whose chunks are filled by the test (or left empty).</summary>
 public sealed class WorldFixture : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-world-").FullName;
+    private readonly TestHost testHost;
 
     public WorldFixture()
     {
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+        testHost = new TestHost();
         var material = new Material { Name = "atlas" };
         Template = ChunkTemplate.Create(new ChunkMaterials(material, material, material, material));
         World = Host.Scene.CreateObject("World").AddComponent<World>();
         World.chunkPrefab = Template;
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => testHost.Host;
     public World World { get; }
     public SceneObject Template { get; }
 
@@ -38,11 +38,7 @@ public sealed class WorldFixture : IDisposable
         if (chunk.maxHeight < y) chunk.maxHeight = y;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => testHost.Dispose();
 
     private sealed class FillGenerator(Action<Chunk> fill) : IChunkGenerator
     {
