@@ -90,6 +90,7 @@ public static class Program
         WorldDemoScene.Register(host.Scenes);
         GameScene.Register(host.Scenes);
         SkyDemoScene.Register(host.Scenes);
+        ObjectBlocksDemoScene.Register(host.Scenes);
         MenuIconsDemoScene.Register(host.Scenes);
         var sceneName = options.Scene ?? DefaultScene;
         if (!host.Scenes.IsRegistered(sceneName))
