@@ -92,6 +92,7 @@ public static class Program
         SkyDemoScene.Register(host.Scenes);
         ObjectBlocksDemoScene.Register(host.Scenes);
         MenuIconsDemoScene.Register(host.Scenes);
+        PlantsDemoScene.Register(host.Scenes);
         var sceneName = options.Scene ?? DefaultScene;
         if (!host.Scenes.IsRegistered(sceneName))
         {

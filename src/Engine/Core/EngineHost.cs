@@ -166,8 +166,19 @@ public sealed partial class EngineHost : IDisposable
         ForEachComponent(c => c.OnApplicationPause(paused), includeInactive: true);
     }
 
+    /// <summary>True once <see cref="Dispose"/> has run.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// Ends the host: the active scene's objects are destroyed at once, so every component gets its
+    /// <see cref="Component.OnDestroy"/> and lets go of what it holds (static instances among them); then the
+    /// audio device, the renderer and the log file are closed. Later calls do nothing.
+    /// </summary>
     public void Dispose()
     {
+        if (IsDisposed) return;
+        foreach (var root in Scene.RootObjects.ToArray()) DestroyNow(root);
+        IsDisposed = true;
         Audio.Dispose();
         Renderer.Dispose();
         Log.CloseFile();

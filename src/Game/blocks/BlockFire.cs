@@ -207,5 +207,7 @@ public class BlockFire : Block
         return template;
     }
 
-    private static float PlayerYaw() => ZkFirstPersonController.Instance?.Transform.LocalEulerAngles.Y ?? 0f;
+    // The yaw comes back from a quaternion a few millionths off, so a facing of exactly 45 degrees is snapped back to
+    // 45 before its half rounds to the even quarter.
+    private static float PlayerYaw() => MathF.Round(ZkFirstPersonController.Instance?.Transform.LocalEulerAngles.Y ?? 0f, 3);
 }

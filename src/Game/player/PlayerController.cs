@@ -37,7 +37,7 @@ public class PlayerController : Component, IGamePlayer
 
     public Transform? blockHolder;
 
-    /// <summary>The one player controller; set when it starts.</summary>
+    /// <summary>The one player controller; set when it starts, cleared when it is destroyed.</summary>
     public static PlayerController? PlayerCont;
 
     public World? world;
@@ -65,6 +65,11 @@ public class PlayerController : Component, IGamePlayer
         avPony = null;
         PlayerCont = this;
         LoadPosition();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (PlayerCont == this) PlayerCont = null;
     }
 
     /// <summary>Equips a catalogue entry; with none, nothing is equipped but the hand keeps its model.</summary>

@@ -40,7 +40,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
     public Vector3 moveRequest;
     public float moveRequestSpeed;
 
-    /// <summary>The one player body; set when it starts. Oriented blocks read its yaw when they are made.</summary>
+    /// <summary>The one player body; set when it starts, cleared when it is destroyed. Oriented blocks read its yaw when they are made.</summary>
     public static ZkFirstPersonController? Instance;
 
     public CharacterController? controller;
@@ -68,6 +68,11 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
             arm?.SetParent(cam.Transform, keepWorldPose: false);
         }
         if (cam != null && camHolder != null) mouseLook.Init(Transform, cam.Transform, camHolder);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
     }
 
     /// <summary>The frame's work: look, jump requests, auto-jump and the water check.</summary>

@@ -7,17 +7,17 @@ namespace Emberloft.Game.services;
 /// <see cref="PluginInterface"/>): their scene objects, preferences, resources and Java bridge belong to it.
 /// The program binds its host at start-up; components of this layer bind their own host when they wake, so a
 /// scene that holds one works without further set-up. Binding another host forgets every singleton of the old
-/// one. Main thread only.
+/// one; a host that has been disposed counts as none. Main thread only.
 /// </summary>
 public static class GameServices
 {
     private static EngineHost? host;
 
-    public static bool IsBound => host != null;
+    public static bool IsBound => host is { IsDisposed: false };
 
-    /// <summary>The bound host; throws when none is bound yet.</summary>
+    /// <summary>The bound host; throws when none is bound, or the bound one has been disposed.</summary>
     public static EngineHost Host =>
-        host ?? throw new InvalidOperationException("No engine host is bound to the game services (call GameServices.Bind).");
+        IsBound ? host! : throw new InvalidOperationException("No engine host is bound to the game services (call GameServices.Bind).");
 
     public static void Bind(EngineHost engineHost)
     {

@@ -48,6 +48,27 @@ public sealed class LifecycleTests : IDisposable
         Assert.DoesNotContain(obj, host.Scene.Objects);
     }
 
+    [Fact]
+    public void DisposingTheHostDestroysEveryObjectOnceSurvivorsAndChildrenIncluded()
+    {
+        var survivor = host.Scene.CreateObject("survivor");
+        survivor.SurvivesSceneLoads = true;
+        var recorders = new[]
+        {
+            survivor.AddComponent<Recorder>(),
+            host.Scene.CreateObject("child", survivor.Transform).AddComponent<Recorder>(),
+            host.Scene.CreateObject("plain").AddComponent<Recorder>()
+        };
+        host.Step(0.01f);
+
+        host.Dispose();
+        host.Dispose();
+
+        Assert.True(host.IsDisposed);
+        Assert.All(recorders, r => Assert.Equal(1, r.Calls.Count(c => c == "destroy")));
+        Assert.Empty(host.Scene.Objects);
+    }
+
     private sealed class DestroyInUpdate : Component
     {
         public SceneObject? Target;

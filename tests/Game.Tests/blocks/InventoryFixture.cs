@@ -21,7 +21,6 @@ public sealed class InventoryFixture : IDisposable
 
     public InventoryFixture()
     {
-        PlayerController.PlayerCont = null;
         testHost = new TestHost();
         GameServices.Bind(Host);
         Player = Host.Scene.CreateObject("Player").AddComponent<PlayerController>();
@@ -86,11 +85,7 @@ public sealed class InventoryFixture : IDisposable
         Host.Step(seconds);
     }
 
-    public void Dispose()
-    {
-        PlayerController.PlayerCont = null;
-        testHost.Dispose();
-    }
+    public void Dispose() => testHost.Dispose();
 
     public sealed class FakeCreatures : IInventoryCreatures
     {

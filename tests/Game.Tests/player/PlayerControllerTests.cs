@@ -42,6 +42,18 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void The_player_statics_are_set_when_it_starts_and_let_go_when_its_host_ends()
+    {
+        using var f = new PlayerFixture(Spawn);
+        f.Step();
+        Assert.Same(f.Player, PlayerController.PlayerCont);
+        Assert.Same(f.Body, ZkFirstPersonController.Instance);
+        f.Host.Dispose();
+        Assert.Null(PlayerController.PlayerCont);
+        Assert.Null(ZkFirstPersonController.Instance);
+    }
+
+    [Fact]
     public void Switching_fly_on_without_time_grants_the_video_and_flies_from_the_next_frame()
     {
         using var f = new PlayerFixture(Spawn);

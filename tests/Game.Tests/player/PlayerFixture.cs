@@ -111,12 +111,7 @@ public sealed class PlayerFixture : IDisposable
 
     public int StartsOf(Engine.Audio.AudioClip? clip) => Sound.Started.Count(name => name == clip?.Name);
 
-    public void Dispose()
-    {
-        // The sound singletons let go of this scene when its objects are destroyed.
-        foreach (var obj in Host.Scene.RootObjects.ToArray()) Host.Scene.DestroyImmediate(obj);
-        testHost.Dispose();
-    }
+    public void Dispose() => testHost.Dispose();
 
     private sealed class FillGenerator(Action<Chunk> fill) : IChunkGenerator
     {

@@ -149,6 +149,19 @@ public sealed class ConstantTests : IDisposable
     }
 
     [Fact]
+    public void OnceItsHostIsDisposedThePublisherIsGoneAndVideosAreGrantedAsInTestMode()
+    {
+        fixture.AddConstant(isTest: false);
+        fixture.Host.Dispose();
+        Assert.Null(Constant.instance);
+        Assert.False(GameServices.IsBound);
+        var rewarded = 0;
+        Constant.openVideo(() => rewarded++);
+        Assert.Equal(1, rewarded);
+        Assert.Empty(fixture.Java.Calls);
+    }
+
+    [Fact]
     public void AJavaFailureReachesTheCaller()
     {
         fixture.AddConstant(isTest: false);

@@ -43,9 +43,5 @@ public sealed class AudioFixture : IDisposable
 
     public int StartsOf(AudioClip clip) => Backend.Started.Count(name => name == clip.Name);
 
-    public void Dispose()
-    {
-        foreach (var obj in Scene.RootObjects.ToArray()) Scene.DestroyImmediate(obj);
-        testHost.Dispose();
-    }
+    public void Dispose() => testHost.Dispose();
 }
