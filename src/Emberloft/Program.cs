@@ -91,6 +91,7 @@ public static class Program
         GameScene.Register(host.Scenes);
         SkyDemoScene.Register(host.Scenes);
         FireDemoScene.Register(host.Scenes);
+        ObjectBlocksDemoScene.Register(host.Scenes);
         MenuIconsDemoScene.Register(host.Scenes);
         PlantsDemoScene.Register(host.Scenes);
         var sceneName = options.Scene ?? DefaultScene;
