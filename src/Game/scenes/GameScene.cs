@@ -4,6 +4,7 @@ using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
+using Emberloft.Game.creatures;
 using Emberloft.Game.player;
 using Emberloft.Game.services;
 using Emberloft.Game.shell;
@@ -13,7 +14,7 @@ namespace Emberloft.Game.scenes;
 
 /// <summary>
 /// The game scene: the world with its chunk template, terrain and saves, the player with its HUD, the streaming
-/// centre riding on the player's camera, the game manager, the loading screen and a sun. Built with
+/// centre riding on the player's camera, the game manager, the creatures, the loading screen and a sun. Built with
 /// <c>debugCamera</c>, a free-flying camera takes the player's place.
 /// </summary>
 public static class GameScene
@@ -79,17 +80,25 @@ public static class GameScene
         // Clouds are placed around the body, which only turns left and right; the camera would tilt them.
         SkyBuilder.AddClouds(scene, player?.firstPersonController?.Transform ?? cameraObject.Transform, sun, world);
 
-        if (player != null && hud != null) AddMenus(scene, manager, materials, player, hud, camera);
+        // Creatures: the 21 dragon templates and the manager that the game manager drives and the inventory places with.
+        var creatures = scene.CreateObject("Creature Manager").AddComponent<CreatureManager>();
+        creatures.templates = DragonTemplates.CreateAll();
+        creatures.world = world;
+        creatures.gameManager = manager;
+        creatures.mainCamera = camera;
+        manager.creatureManager = creatures;
+
+        if (player != null && hud != null) AddMenus(scene, manager, materials, player, hud, camera, creatures);
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);
     }
 
     // The inventory works over the HUD's quick slots; the settings act on the player's camera and are saved with the game.
     private static void AddMenus(Scene scene, GameManager manager, ChunkMaterials materials, PlayerController player,
-        HudController hud, Camera camera)
+        HudController hud, Camera camera, IInventoryCreatures creatures)
     {
         var catalogue = scene.FindComponents<BlockObj>().ToList();
-        var inventory = InventoryPanel.Build(scene, catalogue, materials.Solid.Texture!, player.Transform,
+        var inventory = InventoryPanel.Build(scene, catalogue, materials.Solid.Texture!, player.Transform, creatures,
             quickSlots: hud.slots, playerInteraction: scene.Find("Crosshair"), waterAtlas: materials.Water.Texture);
         var settings = SettingsPanel.Build(scene, camera);
         settings.inventoryController = inventory;
