@@ -12,6 +12,7 @@ public static class BenchmarkCatalog
         Physics.PhysicsBenchmarks.Suite,
         Streaming.StreamingBenchmarks.Suite,
         World.TerrainBenchmarks.Suite,
+        World.FireBenchmarks.Suite,
         Window.WindowFrameBenchmarks.Suite,
     ];
 }

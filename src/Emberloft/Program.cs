@@ -30,6 +30,11 @@ public static class Program
         }
         ScriptedInputSource? script = null;
         if (options.ScriptFile != null && !TryLoadScript(options.ScriptFile, out script)) return 2;
+        // Closing the window, Ctrl+C and a termination request all end the loop, which then quits (and saves) once.
+        // They are caught from the start, so a signal while the window opens or the scene loads still ends cleanly.
+        var stop = new QuitRequest();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop.OnSignal);
         var renderer = CreateRenderer(options);
         if (renderer == null) return 1;
         using var host = new EngineHost(new HostOptions
@@ -38,6 +43,7 @@ public static class Program
             Renderer = renderer,
             InputSource = InputFor(renderer, script)
         });
+        stop.Attach(host);
         return Run(host, options);
     }
 
@@ -90,6 +96,8 @@ public static class Program
         WorldDemoScene.Register(host.Scenes);
         GameScene.Register(host.Scenes);
         SkyDemoScene.Register(host.Scenes);
+        FireDemoScene.Register(host.Scenes);
+        ObjectBlocksDemoScene.Register(host.Scenes);
         MenuIconsDemoScene.Register(host.Scenes);
         PlantsDemoScene.Register(host.Scenes);
         var sceneName = options.Scene ?? DefaultScene;
@@ -98,10 +106,6 @@ public static class Program
             Log.Error($"No scene named '{sceneName}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames)}.");
             return 2;
         }
-        // Closing the window, Ctrl+C and a termination request all end the loop, which then quits (and saves) once.
-        // They are caught before the scene loads, so a signal during start-up still ends the run cleanly.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopLoop(host));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopLoop(host));
         host.Scenes.LoadNow(sceneName);
         var frames = options.Frames ?? long.MaxValue;
         var screenshots = new ScreenshotSchedule(options.Screenshots, host.Renderer, frames);
@@ -111,10 +115,4 @@ public static class Program
         screenshots.WarnAboutMissed(host.Time.FrameCount);
         return 0;
     }
-
-    private static Action<PosixSignalContext> StopLoop(EngineHost host) => context =>
-    {
-        context.Cancel = true;
-        host.RequestQuit();
-    };
 }

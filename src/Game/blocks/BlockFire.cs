@@ -1,8 +1,5 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
-using Emberloft.Engine.Math;
-using Emberloft.Engine.Storage;
-using Emberloft.Game.player;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -28,9 +25,6 @@ public class BlockFire : Block
 
     // The flame template, read once and kept for the life of the process.
     private static SceneObject? firePrefab;
-
-    // The template registry that had no flame, so a missing one is reported once rather than every fire.
-    private static TemplateRegistry? registryWithoutFlame;
 
     // What a fire that has been removed answers: an empty cell.
     private static readonly Block released = new BlockAir();
@@ -62,7 +56,7 @@ public class BlockFire : Block
     {
         isFire = true;
         overrideBlock = cloneBlock;
-        yRot = 90 * MathHelpers.RoundToInt(PlayerYaw() / 90f) - 90;
+        yRot = PlayerFacing.QuarterTurn() - 90;
         FireList.Add(this);
     }
 
@@ -119,19 +113,12 @@ public class BlockFire : Block
     /// </summary>
     public void MakeFire(Chunk chunk, int x, int y, int z)
     {
-        if (fireObject != null || chunk.SceneObject is not { Scene: { } scene } chunkObject) return;
-        firePrefab ??= LoadFlame(scene.Host.Templates);
+        if (fireObject != null) return;
+        fireObject = BlockObjectHolder.Attach(null, ref firePrefab, FirePath, HolderName, chunk, new Vector3(x, y, z),
+            new Vector3(0f, yRot, 0f));
+        if (fireObject == null) return;
         this.chunk = chunk;
-        var holder = scene.CreateObject(HolderName, chunkObject.Transform);
-        if (firePrefab != null)
-        {
-            var flame = scene.Instantiate(firePrefab, Vector3.Zero, Quaternion.Identity, holder.Transform);
-            flame.Transform.LocalPosition = Vector3.Zero;
-            flame.Transform.LocalRotation = Rotations.FromEuler(0f, yRot, 0f);
-        }
-        holder.Transform.LocalPosition = new Vector3(x, y, z);
-        fireObject = holder;
-        worldPos = Terrain.GetBlockPos(holder.Transform.Position);
+        worldPos = Terrain.GetBlockPos(fireObject.Transform.Position);
     }
 
     /// <summary>Takes the fire out of the pass, removes the flame and lets the burning block remove its own objects.</summary>
@@ -186,7 +173,6 @@ public class BlockFire : Block
     {
         FireList.Clear();
         firePrefab = null;
-        registryWithoutFlame = null;
     }
 
     // The cell no longer holds this fire: its chunk was unloaded (or its scene closed), or a world-driven write took
@@ -198,16 +184,4 @@ public class BlockFire : Block
         var local = new WorldPos(worldPos.x - chunk.worldPos.x, worldPos.y - chunk.worldPos.y, worldPos.z - chunk.worldPos.z);
         return chunk.GetBlock(local.x, local.y, local.z) != this;
     }
-
-    private static SceneObject? LoadFlame(TemplateRegistry templates)
-    {
-        if (templates == registryWithoutFlame) return null;
-        var template = templates.Get(FirePath);
-        if (template == null) registryWithoutFlame = templates;
-        return template;
-    }
-
-    // The yaw comes back from a quaternion a few millionths off, so a facing of exactly 45 degrees is snapped back to
-    // 45 before its half rounds to the even quarter.
-    private static float PlayerYaw() => MathF.Round(ZkFirstPersonController.Instance?.Transform.LocalEulerAngles.Y ?? 0f, 3);
 }

@@ -15,7 +15,8 @@ public static class PlayerFacing
     public static int QuarterTurn()
     {
         var player = ZkFirstPersonController.Instance;
-        return player == null || player.IsDestroyed ? 0 : SnapToQuarterTurn(player.Transform.LocalEulerAngles.Y);
+        // The yaw comes back from a quaternion a few millionths off; a facing of exactly 45 degrees must stay a half.
+        return player == null || player.IsDestroyed ? 0 : SnapToQuarterTurn(MathF.Round(player.Transform.LocalEulerAngles.Y, 3));
     }
 
     /// <summary>90 × (yaw / 90 rounded with halves to the even number): 45 gives 0, 135 gives 180, 350 gives 360.</summary>

@@ -6,8 +6,8 @@ using Emberloft.Engine.Storage;
 namespace Emberloft.Game.content;
 
 /// <summary>
-/// The flame a burning block shows ("Objects/Fire"): tongues of orange fire rising from the whole block and fading
-/// to red, yellow sparks climbing faster above them, and a flickering warm point light over the top, so a fire
+/// The flame a burning block shows ("Objects/Fire"): tongues of orange fire rising from the top of the block and fading
+/// to red around a yellow core, sparks climbing faster above them, and a flickering warm point light over the top, so a fire
 /// lights its surroundings at night. The template's origin is the centre of the burning cell.
 /// </summary>
 public static class FireTemplate
@@ -15,6 +15,7 @@ public static class FireTemplate
     public const string Path = "Objects/Fire";
 
     public static readonly Color FlameColor = new(1f, 0.55f, 0.12f, 0.95f);
+    public static readonly Color CoreColor = new(1f, 0.92f, 0.55f, 1f);
     public static readonly Color SparkColor = new(1f, 0.9f, 0.35f, 1f);
     public static readonly Color GlowColor = new(1f, 0.6f, 0.25f);
 
@@ -27,18 +28,31 @@ public static class FireTemplate
     public static SceneObject Create()
     {
         var root = SceneObject.CreateTemplate("Fire");
-        Child(root, "Flames", new Vector3(0f, -0.1f, 0f)).Attach(new ParticleEmitter
+        Child(root, "Flames", new Vector3(0f, 0.3f, 0f)).Attach(new ParticleEmitter
         {
-            EmitterRadius = 0.55f,
-            EmissionRate = 55f,
-            Lifetime = 0.8f,
-            Speed = 0.7f,
+            EmitterRadius = 0.45f,
+            EmissionRate = 70f,
+            Lifetime = 0.9f,
+            Speed = 0.8f,
             SpreadAngle = 15f,
             Gravity = -1.2f,
-            Size = 0.26f,
-            MaxParticles = 80,
+            Size = 0.32f,
+            MaxParticles = 100,
             StartColor = FlameColor,
             EndColor = new Color(0.85f, 0.12f, 0.02f, 0f)
+        });
+        Child(root, "Core", new Vector3(0f, 0.45f, 0f)).Attach(new ParticleEmitter
+        {
+            EmitterRadius = 0.25f,
+            EmissionRate = 30f,
+            Lifetime = 0.5f,
+            Speed = 0.6f,
+            SpreadAngle = 10f,
+            Gravity = -1f,
+            Size = 0.22f,
+            MaxParticles = 40,
+            StartColor = CoreColor,
+            EndColor = FlameColor.WithAlpha(0f)
         });
         Child(root, "Sparks", new Vector3(0f, 0.45f, 0f)).Attach(new ParticleEmitter
         {
