@@ -100,6 +100,7 @@ public static class Program
         ObjectBlocksDemoScene.Register(host.Scenes);
         MenuIconsDemoScene.Register(host.Scenes);
         PlantsDemoScene.Register(host.Scenes);
+        CreaturesDemoScene.Register(host.Scenes);
         var sceneName = options.Scene ?? DefaultScene;
         if (!host.Scenes.IsRegistered(sceneName))
         {

@@ -18,7 +18,7 @@ public sealed class DragonAnimator : Component
 
     private const float StrideDegrees = 32f;
     private const float FoldedWingYaw = 78f;
-    private const float FoldedWingRaise = 18f;
+    private const float FoldedWingRaise = 6f;
 
     public Transform? body;
     public Transform? neck;

@@ -1,0 +1,51 @@
+using Emberloft.Engine.Core;
+using Emberloft.Game.blocks;
+using Emberloft.Game.creatures;
+using Emberloft.Game.scenes;
+using Emberloft.Game.shell;
+using Emberloft.Game.world;
+
+namespace Emberloft.Game.Tests.creatures;
+
+public sealed class GameSceneCreaturesTests : IDisposable
+{
+    private readonly TestHost testHost = new();
+
+    public GameSceneCreaturesTests()
+    {
+        Loading.ResetForTests();
+        GameManager.ResetForTests();
+        DetectFocus.focused = true;
+    }
+
+    public void Dispose()
+    {
+        testHost.Dispose();
+        Loading.ResetForTests();
+        GameManager.ResetForTests();
+    }
+
+    [Fact]
+    public void A_new_game_brings_the_starting_dragon_which_the_inventory_can_call_and_the_game_saves()
+    {
+        var host = testHost.Host;
+        var parts = GameScene.Build(host.Scene);
+        var creatures = Assert.Single(host.Scene.FindComponents<CreatureManager>());
+        Assert.Same(creatures, parts.GameManager.creatureManager);
+        Assert.Equal(21, creatures.templates.Count);
+        var inventory = Assert.Single(host.Scene.FindComponents<InventoryController>());
+        Assert.Same(creatures, inventory.creatureManager);
+
+        host.StepFrames(5);
+
+        var starter = Assert.Single(creatures.ActiveAIControllers);
+        Assert.Equal(Creature.CreatureType.AquaDragon, starter.creature.Type);
+        Assert.Same(parts.GameManager, starter.gameManager);
+        Assert.Equal(21, inventory.ponyButtons.Count);
+
+        parts.GameManager.SaveAll();
+        var saved = Serialization.LoadCreatures(parts.World)!;
+        Assert.Equal(Creature.CreatureType.AquaDragon, Assert.Single(saved).Type);
+        Assert.True(File.Exists(Path.Combine(host.DataFolder.Path, "voxelGameSaves", "world2", Serialization.CreatureFileName)));
+    }
+}
