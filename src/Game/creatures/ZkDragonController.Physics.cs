@@ -1,16 +1,11 @@
 using System.Numerics;
 using Emberloft.Engine.Math;
-using Emberloft.Engine.Physics;
-using Emberloft.Game.blocks;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.creatures;
 
 public partial class ZkDragonController
 {
-    /// <summary>Headings closer than this (degrees) count as reached: rotation maths never lands exactly on 90.</summary>
-    public const float HeadingTolerance = 0.01f;
-
     /// <summary>
     /// The physics step: the idle/wander coin toss, then exactly one of ridden (fire breath), hanging where no
     /// terrain is below, standing near the player and facing them, frozen while chatting, idling, or wandering.
@@ -45,9 +40,7 @@ public partial class ZkDragonController
             timeSinceLastPoop += fixedDeltaTime;
             return;
         }
-        var reach = (controller?.Height ?? 0f) / 2f;
-        if (Host.Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, reach, PhysicsWorld.AllLayers, QueryTriggers.Ignore))
-            Terrain.SetBlockFromUser(hit, new BlockPoop(), false);
+        CreatureMotion.DropPoop(Host.Physics, Transform.Position, (controller?.Height ?? 0f) / 2f);
         timeSinceLastPoop = 0f;
         currentPoopTime = RandomSource.Range(minPoopTime, maxPoopTime);
     }
@@ -118,9 +111,9 @@ public partial class ZkDragonController
     {
         var input = Vector2.Zero;
         var yaw = Transform.EulerAngles.Y;
-        if (!SameHeading(yaw, targetRotation.Y))
+        if (!CreatureMotion.SameHeading(yaw, targetRotation.Y))
         {
-            TurnTowards(Rotations.FromEuler(targetRotation), rotationSpeed * deltaTime * 60f);
+            CreatureMotion.TurnTowards(Transform, Rotations.FromEuler(targetRotation), rotationSpeed * deltaTime * 60f);
             jumps = 0;
             didMove = true;
             updates = 0;
@@ -175,14 +168,4 @@ public partial class ZkDragonController
         }
         else swim = false;
     }
-
-    private void TurnTowards(Quaternion target, float maxDegrees)
-    {
-        var current = Transform.Rotation;
-        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(current, target)));
-        var angle = 2f * MathF.Acos(dot) * MathHelpers.Rad2Deg;
-        Transform.Rotation = angle <= maxDegrees ? target : Quaternion.Slerp(current, target, maxDegrees / angle);
-    }
-
-    private static bool SameHeading(float yaw, float heading) => MathF.Abs(MathHelpers.DeltaAngle(yaw, heading)) < HeadingTolerance;
 }

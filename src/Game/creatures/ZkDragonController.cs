@@ -214,9 +214,7 @@ public partial class ZkDragonController : ZkAIController, IControllerColliderHit
     }
 
     /// <summary>True when no terrain lies anywhere below the dragon (its chunk is not built yet).</summary>
-    public bool NothingBelow() =>
-        !Host.Physics.Raycast(Transform.Position + Vector3.UnitY * 0.5f, -Vector3.UnitY, out _, float.PositiveInfinity,
-            voxelLayers, QueryTriggers.Ignore);
+    public bool NothingBelow() => CreatureMotion.NothingBelow(Host.Physics, Transform.Position, voxelLayers);
 
     private void SetOnChange(ref bool flag, bool value, string parameter)
     {
