@@ -10,11 +10,7 @@ public sealed class TerrainTests : IDisposable
 {
     private readonly WorldFixture fixture = new();
 
-    public void Dispose()
-    {
-        Terrain.FireFactory = null;
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     [Theory]
     [InlineData(2.5f, 2)]
