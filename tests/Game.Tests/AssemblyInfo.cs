@@ -1,1 +1,3 @@
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: TestCollectionOrderer("Emberloft.Game.Tests.ShuffledCollectionOrderer", "Emberloft.Game.Tests")]
+[assembly: TestCaseOrderer("Emberloft.Game.Tests.ShuffledCaseOrderer", "Emberloft.Game.Tests")]

@@ -116,46 +116,39 @@ public class BlockInteractionTests
     [Fact]
     public void Fire_breath_tries_every_half_second_while_held_and_only_with_the_fire_button_shown()
     {
+        using var f = new PlayerFixture(Spawn, (world, chunk) =>
+        {
+            PlayerFixture.FillFloor(world, chunk);
+            for (var y = 15; y <= 17; y++) PlayerFixture.Put(chunk, 0, y, 6, new BlockBase(24, 16));
+        });
+        // The fixture's host puts the factory back when it is disposed.
         var made = new List<Block>();
-        var previous = Terrain.FireFactory;
         Terrain.FireFactory = burning =>
         {
             made.Add(burning);
             return new FakeFire();
         };
-        try
-        {
-            using var f = new PlayerFixture(Spawn, (world, chunk) =>
-            {
-                PlayerFixture.FillFloor(world, chunk);
-                for (var y = 15; y <= 17; y++) PlayerFixture.Put(chunk, 0, y, 6, new BlockBase(24, 16));
-            });
-            var fireButton = f.Host.Scene.CreateObject("Fire Button");
-            f.Player.inputController!.fireButton = fireButton;
-            f.Settle();
-            f.Look(0f, 0f);
-            f.Input.Hold("Fire");
-            f.Step(24);
-            Assert.Empty(made);
-            f.Step(2);
-            Assert.Single(made);
-            Assert.IsType<BlockBase>(made[0]);
-            Assert.IsType<FakeFire>(f.BlockAt(0, 16, 6));
-            f.Step(35);
-            Assert.Single(made);
-            f.Input.Release("Fire");
-            f.Step();
-            Assert.Equal(0f, f.Player.inputController.fireTime);
+        var fireButton = f.Host.Scene.CreateObject("Fire Button");
+        f.Player.inputController!.fireButton = fireButton;
+        f.Settle();
+        f.Look(0f, 0f);
+        f.Input.Hold("Fire");
+        f.Step(24);
+        Assert.Empty(made);
+        f.Step(2);
+        Assert.Single(made);
+        Assert.IsType<BlockBase>(made[0]);
+        Assert.IsType<FakeFire>(f.BlockAt(0, 16, 6));
+        f.Step(35);
+        Assert.Single(made);
+        f.Input.Release("Fire");
+        f.Step();
+        Assert.Equal(0f, f.Player.inputController.fireTime);
 
-            fireButton.SetActive(false);
-            f.Input.Hold("Fire");
-            f.Step(60);
-            Assert.Single(made);
-        }
-        finally
-        {
-            Terrain.FireFactory = previous;
-        }
+        fireButton.SetActive(false);
+        f.Input.Hold("Fire");
+        f.Step(60);
+        Assert.Single(made);
     }
 
     private sealed class FakeFire : Block

@@ -25,7 +25,6 @@ public sealed class PlayerFixture : IDisposable
 
     public PlayerFixture(Vector3 spawn, Action<World, Chunk>? fill = null)
     {
-        DetectFocus.focused = true;
         testHost = new TestHost(folder => new HostOptions { DataFolder = folder, RandomSeed = 1, InputSource = Input, Audio = Sound });
         var material = new Material { Name = "atlas" };
         World = Host.Scene.CreateObject("World").AddComponent<World>();

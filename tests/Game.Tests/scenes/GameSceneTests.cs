@@ -17,19 +17,11 @@ public sealed class GameSceneTests : IDisposable
 
     public GameSceneTests()
     {
-        Loading.ResetForTests();
-        GameManager.ResetForTests();
-        DetectFocus.focused = true;
         testHost = new TestHost(folder => new HostOptions { DataFolder = folder, RandomSeed = 1, InputSource = input });
         host = testHost.Host;
     }
 
-    public void Dispose()
-    {
-        testHost.Dispose();
-        Loading.ResetForTests();
-        GameManager.ResetForTests();
-    }
+    public void Dispose() => testHost.Dispose();
 
     [Fact]
     public void TheSceneIsRegisteredUnderItsNameAndHasEveryPart()

@@ -15,17 +15,14 @@ public sealed class PlayerInGameSceneTests : IDisposable
 
     public PlayerInGameSceneTests()
     {
-        Loading.ResetForTests();
-        GameManager.ResetForTests();
-        DetectFocus.focused = true;
+        GameStatics.Reset();
         host = NewHost();
     }
 
     public void Dispose()
     {
         host.Dispose();
-        Loading.ResetForTests();
-        GameManager.ResetForTests();
+        GameStatics.Reset();
         Directory.Delete(dataFolder, recursive: true);
     }
 

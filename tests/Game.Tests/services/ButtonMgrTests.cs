@@ -9,11 +9,7 @@ public sealed class ButtonMgrTests : IDisposable
 {
     private readonly ServicesFixture fixture = new();
 
-    public void Dispose()
-    {
-        ButtonMgr.ImageLoader = null;
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     private Button AddButton(BTN kind)
     {

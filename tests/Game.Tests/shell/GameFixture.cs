@@ -15,9 +15,6 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture()
     {
-        GameManager.ResetForTests();
-        Loading.ResetForTests();
-        DetectFocus.focused = true;
         testHost = new TestHost();
         var managerObject = Host.Scene.CreateObject("Game Manager");
         Manager = managerObject.AddComponent<GameManager>();
@@ -72,12 +69,7 @@ public sealed class GameFixture : IDisposable
         Host.Time.TimeScale = 1f;
     }
 
-    public void Dispose()
-    {
-        testHost.Dispose();
-        GameManager.ResetForTests();
-        DetectFocus.focused = true;
-    }
+    public void Dispose() => testHost.Dispose();
 
     public sealed class TestCreature : ZkAIController
     {

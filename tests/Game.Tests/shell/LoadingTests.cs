@@ -14,16 +14,11 @@ public sealed class LoadingTests : IDisposable
 
     public LoadingTests()
     {
-        Loading.ResetForTests();
         testHost = new TestHost();
         host = testHost.Host;
     }
 
-    public void Dispose()
-    {
-        testHost.Dispose();
-        Loading.ResetForTests();
-    }
+    public void Dispose() => testHost.Dispose();
 
     [Fact]
     public void HideWithoutALoadingScreenDoesNothing()

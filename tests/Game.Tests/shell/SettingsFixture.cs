@@ -13,7 +13,6 @@ public sealed class SettingsFixture : IDisposable
 
     public SettingsFixture()
     {
-        SettingsController.Sensitivity = 1f;
         testHost = new TestHost();
         GameServices.Bind(Host);
         Host.Scene.RenderSettings.Fog = true;

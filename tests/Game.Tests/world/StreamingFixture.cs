@@ -12,7 +12,6 @@ public sealed class StreamingFixture : IDisposable
 
     public StreamingFixture(Vector3 centre)
     {
-        Loading.ResetForTests();
         var centreObject = fixture.Host.Scene.CreateObject("Streaming Centre");
         centreObject.Transform.Position = centre;
         Streaming = centreObject.AddComponent<LoadChunks>();
@@ -44,9 +43,5 @@ public sealed class StreamingFixture : IDisposable
         return set;
     }
 
-    public void Dispose()
-    {
-        fixture.Dispose();
-        Loading.ResetForTests();
-    }
+    public void Dispose() => fixture.Dispose();
 }

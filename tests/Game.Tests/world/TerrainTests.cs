@@ -10,14 +10,7 @@ public sealed class TerrainTests : IDisposable
 {
     private readonly WorldFixture fixture = new();
 
-    // A game scene built by an earlier test leaves its fire factory behind.
-    public TerrainTests() => Terrain.FireFactory = null;
-
-    public void Dispose()
-    {
-        Terrain.FireFactory = null;
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     [Theory]
     [InlineData(2.5f, 2)]

@@ -1,0 +1,23 @@
+using Emberloft.Game.services;
+using Emberloft.Game.shell;
+using Emberloft.Game.world;
+
+namespace Emberloft.Game.Tests;
+
+/// <summary>
+/// The game's process-wide settings and flags that outlive every host (the loading flag, the reminder flag, window
+/// focus, look sensitivity, the fire factory, the image loader), put back as a fresh process has them. Every
+/// <see cref="TestHost"/> does this when it is made and when it is disposed.
+/// </summary>
+internal static class GameStatics
+{
+    public static void Reset()
+    {
+        Loading.ResetForTests();
+        GameManager.ResetForTests();
+        DetectFocus.focused = true;
+        SettingsController.Sensitivity = 1f;
+        Terrain.FireFactory = null;
+        ButtonMgr.ImageLoader = null;
+    }
+}
