@@ -1,3 +1,4 @@
+using Emberloft.Game.world;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Physics;
@@ -20,7 +21,7 @@ public static class MenuIconCamera
     public static readonly Vector3 CameraPosition = ModelPosition + new Vector3(1.6f, 1.3f, -1.6f);
 
     /// <summary>The layer of the model copies; the icon camera draws nothing else.</summary>
-    public const int IconLayer = 11;
+    public const int IconLayer = GameLayers.MenuIcon;
 
     // Above and a little right of the camera, far enough to light the block evenly: the top gets the most light,
     // the side on the picture's left less and the right side least, so the three faces read as a solid.

@@ -1,3 +1,4 @@
+using Emberloft.Game.world;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Emberloft.Engine.Core;
@@ -15,7 +16,7 @@ namespace Emberloft.Game.creatures;
 public static partial class DragonTemplates
 {
     /// <summary>The creatures' physics layer: the terrain checks of the player and of the creatures do not see them.</summary>
-    public const int CreatureLayer = 10;
+    public const int CreatureLayer = GameLayers.Creature;
 
     public const float CapsuleRadius = 0.45f;
     public const float CapsuleHeight = 1.1f;

@@ -15,10 +15,10 @@ namespace Emberloft.Game.player;
 public static class PlayerRig
 {
     /// <summary>The body's physics layer: rays of the player's own checks see the world, not the body.</summary>
-    public const int PlayerLayer = 8;
+    public const int PlayerLayer = GameLayers.Player;
 
     /// <summary>The layer of ladder colliders, which the body climbs.</summary>
-    public const int LadderLayer = 9;
+    public const int LadderLayer = GameLayers.Ladder;
 
     public const float BodyRadius = 0.4f;
     public const float BodyHeight = 1.8f;
@@ -36,11 +36,11 @@ public static class PlayerRig
     {
         LayerMask.SetLayerName(PlayerLayer, "Player");
         LayerMask.SetLayerName(LadderLayer, "Ladder");
-        LayerMask.SetLayerName(ChunkTemplate.NoWalkLayer, "NoWalk");
+        LayerMask.SetLayerName(GameLayers.NoWalk, "NoWalk");
         var body = scene.CreateObject("Player");
         body.Layer = PlayerLayer;
         // The player walks through plants; digging still hits them (the targeting mask keeps the layer).
-        scene.Host.Physics.IgnoreLayerCollision(PlayerLayer, ChunkTemplate.NoWalkLayer);
+        scene.Host.Physics.IgnoreLayerCollision(PlayerLayer, GameLayers.NoWalk);
         var capsule = body.AddComponent<CharacterController>();
         capsule.Radius = BodyRadius;
         capsule.Height = BodyHeight;

@@ -1,0 +1,16 @@
+namespace Emberloft.Game.world;
+
+/// <summary>
+/// The physics and camera layers the game uses, in one place so no two features pick the same number.
+/// Layer 0 is the default (chunk colliders), 2 is ignored by rays.
+/// </summary>
+public static class GameLayers
+{
+    public const int Player = 8;
+    public const int Ladder = 9;
+    public const int Creature = 10;
+    public const int MenuIcon = 11;
+
+    /// <summary>Plants and seaweed: hit by block-targeting rays, walked through by the player.</summary>
+    public const int NoWalk = 12;
+}
