@@ -48,6 +48,9 @@ public class CreatureManager : Component, ICreatureRegistry, IInventoryCreatures
     /// <summary>Records that could not be spawned, kept so that saving does not lose them.</summary>
     public IReadOnlyList<Creature> UnspawnedRecords => unspawned;
 
+    // Dragons walk through plants as the player does.
+    protected override void Awake() => Host.Physics.IgnoreLayerCollision(GameLayers.Creature, GameLayers.NoWalk);
+
     protected override void Start()
     {
         mainCamera ??= Camera.FindMain(SceneObject.Scene);
