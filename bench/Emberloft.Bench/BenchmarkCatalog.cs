@@ -12,5 +12,6 @@ public static class BenchmarkCatalog
         Physics.PhysicsBenchmarks.Suite,
         Streaming.StreamingBenchmarks.Suite,
         World.TerrainBenchmarks.Suite,
+        FrameLoopBenchmarks.Suite,
     ];
 }
