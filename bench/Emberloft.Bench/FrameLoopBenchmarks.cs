@@ -4,7 +4,8 @@ namespace Emberloft.Bench;
 
 /// <summary>
 /// The host's frame loop itself: one frame over many components that do almost nothing, as a streamed world's
-/// chunks mostly do, with the bytes the loop allocates per frame.
+/// chunks mostly do, with the bytes the loop allocates per frame; and the scene-wide component search that the
+/// renderer makes several times a frame.
 /// </summary>
 public static class FrameLoopBenchmarks
 {
@@ -28,6 +29,13 @@ public static class FrameLoopBenchmarks
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.StepFrames(100);
             Console.WriteLine($"allocated per frame: {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} bytes");
+
+            var found = 0;
+            Measure.MedianMicroseconds($"FindComponents over {Components / 5} objects", () => found = host.Scene.FindComponents<Idle>().Count(),
+                iterations: 500, warmup: 500);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++) found = host.Scene.FindComponents<Idle>().Count();
+            Console.WriteLine($"allocated per search: {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} bytes ({found} found)");
         }
         finally
         {
