@@ -12,6 +12,8 @@ public static class BenchmarkCatalog
         Physics.PhysicsBenchmarks.Suite,
         Streaming.StreamingBenchmarks.Suite,
         World.TerrainBenchmarks.Suite,
+        World.FireBenchmarks.Suite,
+        Window.WindowFrameBenchmarks.Suite,
         FrameLoopBenchmarks.Suite,
     ];
 }

@@ -8,7 +8,7 @@ namespace Emberloft;
 
 public static class Program
 {
-    public const string DefaultScene = DemoScene.Name;
+    public const string DefaultScene = GameScene.Name;
 
     public static int Main(string[] args)
     {
@@ -30,6 +30,11 @@ public static class Program
         }
         ScriptedInputSource? script = null;
         if (options.ScriptFile != null && !TryLoadScript(options.ScriptFile, out script)) return 2;
+        // Closing the window, Ctrl+C and a termination request all end the loop, which then quits (and saves) once.
+        // They are caught from the start, so a signal while the window opens or the scene loads still ends cleanly.
+        var stop = new QuitRequest();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop.OnSignal);
         var renderer = CreateRenderer(options);
         if (renderer == null) return 1;
         using var host = new EngineHost(new HostOptions
@@ -38,6 +43,7 @@ public static class Program
             Renderer = renderer,
             InputSource = InputFor(renderer, script)
         });
+        stop.Attach(host);
         return Run(host, options);
     }
 
@@ -90,6 +96,10 @@ public static class Program
         WorldDemoScene.Register(host.Scenes);
         GameScene.Register(host.Scenes);
         SkyDemoScene.Register(host.Scenes);
+        FireDemoScene.Register(host.Scenes);
+        ObjectBlocksDemoScene.Register(host.Scenes);
+        MenuIconsDemoScene.Register(host.Scenes);
+        PlantsDemoScene.Register(host.Scenes);
         var sceneName = options.Scene ?? DefaultScene;
         if (!host.Scenes.IsRegistered(sceneName))
         {
@@ -97,21 +107,12 @@ public static class Program
             return 2;
         }
         host.Scenes.LoadNow(sceneName);
-        // Closing the window, Ctrl+C and a termination request all end the loop, which then quits (and saves) once.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopLoop(host));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopLoop(host));
         var frames = options.Frames ?? long.MaxValue;
         var screenshots = new ScreenshotSchedule(options.Screenshots, host.Renderer, frames);
         screenshots.QueueFor(1);
-        host.Run(frames, frame => screenshots.QueueFor(frame + 1));
+        host.Run(frames, frame => screenshots.QueueFor(frame + 1), options.EffectiveFrameTime);
         Log.Info($"Emberloft quit after {host.Time.FrameCount} frames.");
         screenshots.WarnAboutMissed(host.Time.FrameCount);
         return 0;
     }
-
-    private static Action<PosixSignalContext> StopLoop(EngineHost host) => context =>
-    {
-        context.Cancel = true;
-        host.RequestQuit();
-    };
 }

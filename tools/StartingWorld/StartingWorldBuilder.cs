@@ -1,6 +1,7 @@
 using Emberloft.Engine.Storage;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
+using Emberloft.Game.creatures;
 using Emberloft.Game.world;
 
 namespace Emberloft.Tools.StartingWorld;
@@ -21,7 +22,11 @@ public static class StartingWorldBuilder
 
     // The garden lawn, between the house and the sea.
     public const int GardenWest = 4, GardenEast = 9, GardenSouth = 12, GardenNorth = 15;
-    public const int TreeX = 1, TreeZ = 14;
+    // West of the path, so a new player looking north from the spawn sees the shore past it.
+    public const int TreeX = -3, TreeZ = 15;
+
+    // The starting dragon stands on the garden lawn by the shore, in view of a new player.
+    public const int StarterDragonX = 6, StarterDragonZ = 15;
 
     private static readonly TerrainGen Terrain = new();
 
@@ -37,7 +42,20 @@ public static class StartingWorldBuilder
     /// <summary>The resource files, named by chunk origin as the game looks them up ("SaveData/" + name), in name order.</summary>
     public static IEnumerable<(string name, byte[] bytes)> Files() =>
         Build().Select(entry => ($"{entry.Key.x},{entry.Key.y},{entry.Key.z}", SaveCodec.Encode(entry.Value, BlockKindRegistry.Default)))
+            .Append((Serialization.StartingCreatures, SaveCodec.Encode(Creatures(), BlockKindRegistry.Default)))
             .OrderBy(file => file.Item1, StringComparer.Ordinal);
+
+    /// <summary>The starting creatures: one aqua dragon on the garden lawn, in view of a new player.</summary>
+    public static Save Creatures()
+    {
+        var save = new Save();
+        save.SaveCreatures([new Creature { Type = Creature.CreatureType.AquaDragon, worldPos = StarterDragonCell() }]);
+        return save;
+    }
+
+    /// <summary>The cell above the ground where the starting dragon is placed, never under the water line (it could not come up).</summary>
+    public static WorldPos StarterDragonCell() =>
+        new(StarterDragonX, System.Math.Max(GroundTop(StarterDragonX, StarterDragonZ) + 1, (int)TerrainGen.waterHeight), StarterDragonZ);
 
     /// <summary>The changed blocks of every chunk of the starting world, by chunk origin.</summary>
     public static Dictionary<WorldPos, Save> Build()

@@ -114,15 +114,18 @@ public sealed partial class EngineHost : IDisposable
         return condition();
     }
 
-    /// <summary>Runs frames with the wall clock until quit is requested or <paramref name="maxFrames"/> ran.</summary>
-    public void Run(long maxFrames = long.MaxValue, Action<long>? afterFrame = null)
+    /// <summary>
+    /// Runs frames until quit is requested or <paramref name="maxFrames"/> ran, each as long as the wall clock says,
+    /// or exactly <paramref name="fixedFrameTime"/> seconds when given (reproducible scripted runs).
+    /// </summary>
+    public void Run(long maxFrames = long.MaxValue, Action<long>? afterFrame = null, float? fixedFrameTime = null)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         for (long frame = 0; frame < maxFrames && !QuitRequested; frame++)
         {
             var now = clock.Elapsed.TotalSeconds;
-            Step((float)(now - last));
+            Step(fixedFrameTime ?? (float)(now - last));
             last = now;
             afterFrame?.Invoke(Time.FrameCount);
         }

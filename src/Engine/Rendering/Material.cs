@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Emberloft.Engine.Rendering;
 
 /// <summary>A texture, a tint and a blend mode. Materials are shared between renderers.</summary>
@@ -15,4 +17,10 @@ public sealed class Material
     public bool Fogged { get; set; } = true;
 
     public bool DoubleSided { get; set; }
+
+    /// <summary>Added to the mesh's texture coordinates (v grows upwards, as in the mesh); (0, 0) draws them as they are.</summary>
+    public Vector2 TextureOffset { get; set; }
+
+    /// <summary>A material of its own with the same settings, for changing one renderer without the others that share this one.</summary>
+    public Material Copy() => (Material)MemberwiseClone();
 }

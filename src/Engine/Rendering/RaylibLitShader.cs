@@ -9,7 +9,7 @@ internal sealed class RaylibLitShader : IDisposable
 {
     private readonly int unlit, ambientLight, sunDirection, sunLight, pointLightCount, pointLightPositions,
         pointLightColors, pointLightRanges, viewPosition, fogMode, fogColor, fogStart, fogEnd, fogDensity,
-        alphaCutoff, writeOpaqueAlpha;
+        alphaCutoff, writeOpaqueAlpha, textureOffset;
 
     private readonly Vector3[] positions = new Vector3[SceneLighting.MaxPointLights];
     private readonly Vector3[] colors = new Vector3[SceneLighting.MaxPointLights];
@@ -37,6 +37,7 @@ internal sealed class RaylibLitShader : IDisposable
         fogDensity = Location("fogDensity");
         alphaCutoff = Location("alphaCutoff");
         writeOpaqueAlpha = Location("writeOpaqueAlpha");
+        textureOffset = Location("textureOffset");
     }
 
     public RL.Shader Shader { get; }
@@ -66,6 +67,8 @@ internal sealed class RaylibLitShader : IDisposable
         SetFloat(alphaCutoff, material.Mode == MaterialMode.Cutout ? 0.5f : -1f);
         SetInt(writeOpaqueAlpha, material.Mode == MaterialMode.Transparent ? 0 : 1);
         SetInt(fogMode, material.Fogged ? sceneFogMode : 0);
+        // Mesh v grows upwards and texture t downwards (see the mesh upload), so the v offset changes sign.
+        SetVec2(textureOffset, new Vector2(material.TextureOffset.X, -material.TextureOffset.Y));
         var count = material.Unlit ? 0 : lighting.NearestPointLights(item.WorldBounds, nearest);
         for (var i = 0; i < count; i++)
         {
@@ -88,6 +91,7 @@ internal sealed class RaylibLitShader : IDisposable
     private int Location(string name) => RL.Raylib.GetShaderLocation(Shader, name);
 
     private void SetVec3(int location, Vector3 value) => RL.Raylib.SetShaderValue(Shader, location, value, RL.ShaderUniformDataType.Vec3);
+    private void SetVec2(int location, Vector2 value) => RL.Raylib.SetShaderValue(Shader, location, value, RL.ShaderUniformDataType.Vec2);
     private void SetFloat(int location, float value) => RL.Raylib.SetShaderValue(Shader, location, value, RL.ShaderUniformDataType.Float);
     private void SetInt(int location, int value) => RL.Raylib.SetShaderValue(Shader, location, value, RL.ShaderUniformDataType.Int);
 

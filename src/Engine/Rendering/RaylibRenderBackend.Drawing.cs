@@ -15,10 +15,14 @@ public sealed partial class RaylibRenderBackend
         camera.TargetTexture!.RenderCount++;
     }
 
-    /// <summary>Clears to the camera's background, then draws opaque, transparent and particle passes.</summary>
+    /// <summary>
+    /// Clears to the camera's background, then draws opaque, transparent and particle passes. The screen is
+    /// cleared opaque; a target texture keeps the background's alpha, so an icon can stand on a clear ground.
+    /// </summary>
     private void DrawCamera(Scene scene, Camera camera, SceneLighting lighting)
     {
-        RL.Raylib.ClearBackground(RaylibUiPainter.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
+        var background = camera.TargetTexture != null ? camera.BackgroundColor : camera.BackgroundColor.WithAlpha(1f);
+        RL.Raylib.ClearBackground(RaylibUiPainter.ToRaylib(background));
         var list = RenderList.Build(scene, camera);
         Begin3D(camera);
         shader.SetCamera(camera, lighting);

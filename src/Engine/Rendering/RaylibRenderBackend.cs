@@ -6,7 +6,8 @@ namespace Emberloft.Engine.Rendering;
 
 /// <summary>
 /// The window and everything drawn in it, with raylib on OpenGL 3.3. Each frame: every enabled camera of the
-/// active scene (cameras with a target texture first, then screen cameras, each by depth), then the UI pass,
+/// active scene (cameras with a target texture first, then screen cameras, each by depth; each lit by the lights
+/// on the layers it draws), then the UI pass,
 /// then any screenshot asked for, then the frame is shown. Created, used and disposed on the main thread.
 /// </summary>
 public sealed partial class RaylibRenderBackend : IRenderBackend
@@ -65,14 +66,13 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         if (host.Fullscreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) RL.Raylib.ToggleBorderlessWindowed();
         var scene = host.Scene;
         ReleaseUnused();
-        var lighting = SceneLighting.Collect(scene);
         var cameras = Camera.InRenderOrder(scene);
         foreach (var camera in cameras)
-            if (camera.TargetTexture != null) DrawIntoTarget(scene, camera, lighting);
+            if (camera.TargetTexture != null) DrawIntoTarget(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
         RL.Raylib.BeginDrawing();
         RL.Raylib.ClearBackground(RL.Color.Black);
         foreach (var camera in cameras)
-            if (camera.TargetTexture == null) DrawCamera(scene, camera, lighting);
+            if (camera.TargetTexture == null) DrawCamera(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
         try
         {
             UiPass(scene, painter);
@@ -100,7 +100,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     public void RenderCamera(EngineHost host, Camera camera)
     {
         if (camera.TargetTexture == null) return;
-        DrawIntoTarget(host.Scene, camera, SceneLighting.Collect(host.Scene));
+        DrawIntoTarget(host.Scene, camera, SceneLighting.Collect(host.Scene, camera.CullingMask));
     }
 
     public void SaveScreenshot(string path) => pendingScreenshots.Add(path);

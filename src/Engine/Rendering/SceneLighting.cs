@@ -18,12 +18,19 @@ public sealed class SceneLighting
     /// <summary>The brightest enabled directional light, null when there is none.</summary>
     public Light? Sun { get; private set; }
 
-    public static SceneLighting Collect(Scene scene)
+    public IReadOnlyList<Light> PointLights => pointLights;
+
+    /// <summary>
+    /// The lights that light a camera's picture: those on a layer in <paramref name="cullingMask"/> (one bit per
+    /// layer, as <see cref="Camera.CullingMask"/>), so a camera drawing only its own layer is lit only by its own lights.
+    /// </summary>
+    public static SceneLighting Collect(Scene scene, int cullingMask = ~0)
     {
         var lighting = new SceneLighting(scene.RenderSettings);
         foreach (var light in scene.FindComponents<Light>())
         {
             if (!light.IsActiveAndEnabled || light.Intensity <= 0f) continue;
+            if ((cullingMask & (1 << (light.SceneObject.Layer & 31))) == 0) continue;
             if (light.Type == LightType.Directional)
             {
                 if (lighting.Sun == null || light.Intensity > lighting.Sun.Intensity) lighting.Sun = light;

@@ -67,10 +67,24 @@ public static class BlockCatalogue
             new(BlockType.SeaweedSeahorse, 1, BlockCategory.Flower, "Seaweed with Seahorse"),
             new(BlockType.Obsidian, 2, BlockCategory.Pony, "Obsidian"),
             new(BlockType.Laval, 3, BlockCategory.Pony, "Lava"),
+            new(BlockType.Door, 0, BlockCategory.House, "Door"),
+            new(BlockType.Torch, 0, BlockCategory.House, "Torch"),
+            new(BlockType.Ladder, 0, BlockCategory.House, "Ladder"),
+            new(BlockType.Fence, 0, BlockCategory.House, "Fence"),
+            new(BlockType.WallTorch, 1, BlockCategory.House, "Wall Torch"),
+            new(BlockType.Trapdoor, 1, BlockCategory.House, "Trapdoor"),
+            new(BlockType.DoorBlue, 1, BlockCategory.House, "Blue Door"),
+            new(BlockType.DoorGreen, 1, BlockCategory.House, "Green Door"),
+            new(BlockType.DoorYellow, 1, BlockCategory.House, "Yellow Door"),
+            new(BlockType.DoorPink, 2, BlockCategory.House, "Pink Door"),
+            new(BlockType.DoorPurple, 2, BlockCategory.House, "Purple Door"),
+            new(BlockType.Poop, 1, BlockCategory.Pony, "Dragon Poop"),
+            new(BlockType.Rainbow, 4, BlockCategory.Pony, "Rainbow"),
         };
         AddColours(list);
         AddPatterns(list);
         AddTreasures(list);
+        AddGardenAndSteps(list);
         return list;
     }
 
@@ -103,5 +117,18 @@ public static class BlockCatalogue
             list.Add(new(Enum.Parse<BlockType>("Gem" + colour), 4, BlockCategory.Pony, colour + " Gem"));
         foreach (var colour in new[] { "Black", "Red", "Blue", "Orange", "Green" })
             list.Add(new(Enum.Parse<BlockType>("Scale" + colour), 5, BlockCategory.Pony, colour + " Scales"));
+    }
+
+    // Garden flowers and both stair kinds are free; the crops and the rose cost one video.
+    private static void AddGardenAndSteps(List<Entry> list)
+    {
+        list.Add(new(BlockType.Daffodil, 0, BlockCategory.Flower, "Daffodil"));
+        list.Add(new(BlockType.Daisy, 0, BlockCategory.Flower, "Daisy"));
+        list.Add(new(BlockType.Bluebell, 0, BlockCategory.Flower, "Bluebell"));
+        list.Add(new(BlockType.Rose, 1, BlockCategory.Flower, "Rose"));
+        list.Add(new(BlockType.Wheat, 1, BlockCategory.Flower, "Wheat"));
+        list.Add(new(BlockType.Corn, 1, BlockCategory.Flower, "Corn"));
+        list.Add(new(BlockType.Stairs, 0, BlockCategory.House, "Stairs"));
+        list.Add(new(BlockType.HalfRoof, 0, BlockCategory.House, "Half Roof"));
     }
 }

@@ -9,7 +9,7 @@ namespace Emberloft.Game.blocks;
 /// One catalogue entry: a block kind with its unlock price in watched block videos, its inventory page and the
 /// model shown for it in menus and in the player's hand.
 /// </summary>
-public class BlockObj : Component
+public partial class BlockObj : Component
 {
     public BlockType Type;
 

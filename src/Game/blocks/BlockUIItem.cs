@@ -16,9 +16,31 @@ public class BlockUIItem : Component
     /// <summary>The slot's picture of its entry; shows the block's side tile from the atlas.</summary>
     public Image? Icon;
 
+    /// <summary>
+    /// Puts an entry into the slot. With a render camera and a raw image under the toggle the slot shows the
+    /// entry's rendered icon (the camera is switched on only for the render); otherwise the flat atlas tile.
+    /// </summary>
     public void SetBlock(BlockObj blockObj)
     {
-        CurrentBlock = blockObj;
-        if (Icon != null) BlockIcons.ShowTile(Icon, blockObj.GetEquippedBlock());
+        var rawImage = Button?.GetComponentInChildren<RawImage>();
+        if (renderCam == null || rawImage == null)
+        {
+            CurrentBlock = blockObj;
+            if (Icon != null) BlockIcons.ShowTile(Icon, blockObj.GetEquippedBlock());
+            return;
+        }
+        renderCam.SceneObject.SetActive(true);
+        try
+        {
+            Button!.TargetGraphic = blockObj.CreateMenuIcon(renderCam, rawImage);
+            rawImage.Enabled = true;
+            if (Icon != null) Icon.Enabled = false;
+            CurrentBlock = blockObj;
+        }
+        finally
+        {
+            // Left on, the camera would draw into the icon every frame with nothing in front of it.
+            renderCam.SceneObject.SetActive(false);
+        }
     }
 }

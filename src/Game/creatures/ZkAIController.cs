@@ -1,25 +1,40 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Engine.Rendering;
+using Emberloft.Game.shell;
 
 namespace Emberloft.Game.creatures;
 
 /// <summary>
 /// Base of the creature controllers: the type through which the player, the game manager and the menus talk to
-/// a creature. The operations are empty here; each kind of creature fills them in.
+/// a creature. The operations are empty here; each kind of creature fills them in. The creature manager calls
+/// <see cref="OnUpdate"/> every frame and <see cref="OnFixedUpdate"/> every physics step.
 /// </summary>
 public class ZkAIController : Component
 {
+    /// <summary>The saved record; on a template it holds the kind's display name.</summary>
+    public Creature creature = new();
+
+    /// <summary>Set by the creature manager when it spawns the creature; empty on display copies.</summary>
+    public GameManager? gameManager;
+
+    /// <summary>A camera that films the creature for the chat screen; empty until the chat screen brings one.</summary>
+    public SceneObject? RenderTextureCamera;
+
     /// <summary>The creature freezes its wandering while the player talks with it.</summary>
     public bool Chatting;
 
     /// <summary>The kind can fly when ridden (set per template).</summary>
     public bool Flying;
 
+    /// <summary>The camera whose view decides whether the creature is on screen; set by the creature manager.</summary>
+    public Camera? viewCamera;
+
     /// <summary>The creature's position in world units.</summary>
     public Vector3 Position => Transform.Position;
 
     /// <summary>Whether the creature's record lets the player mount it.</summary>
-    public virtual bool CanMount() => false;
+    public virtual bool CanMount() => creature.CanMount();
 
     /// <summary>Called by the player controller when the player climbs on; the creature rides on <paramref name="playerTran"/>.</summary>
     public virtual void MountUp(Transform playerTran) { }
@@ -29,4 +44,15 @@ public class ZkAIController : Component
     public virtual void OnFixedUpdate(float deltaTime) { }
 
     public virtual void OnUpdate(float deltaTime) { }
+
+    /// <summary>
+    /// Whether the renderer is drawn and its box lies at least partly inside the camera's view; false without either.
+    /// </summary>
+    protected static bool IsOnScreen(MeshRenderer? renderer, Camera? camera)
+    {
+        if (renderer == null || camera == null || !renderer.IsActiveAndEnabled || !camera.IsActiveAndEnabled) return false;
+        var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
+        if (mesh == null) return false;
+        return camera.Frustum.Intersects(mesh.Bounds.Transformed(renderer.Transform.LocalToWorldMatrix));
+    }
 }

@@ -36,8 +36,11 @@ public static class PlayerRig
     {
         LayerMask.SetLayerName(PlayerLayer, "Player");
         LayerMask.SetLayerName(LadderLayer, "Ladder");
+        LayerMask.SetLayerName(ChunkTemplate.NoWalkLayer, "NoWalk");
         var body = scene.CreateObject("Player");
         body.Layer = PlayerLayer;
+        // The player walks through plants; digging still hits them (the targeting mask keeps the layer).
+        scene.Host.Physics.IgnoreLayerCollision(PlayerLayer, ChunkTemplate.NoWalkLayer);
         var capsule = body.AddComponent<CharacterController>();
         capsule.Radius = BodyRadius;
         capsule.Height = BodyHeight;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
+using Emberloft.Game.creatures;
 using Emberloft.Game.player;
 using Emberloft.Game.services;
 using Emberloft.Game.shell;
@@ -12,7 +14,7 @@ namespace Emberloft.Game.scenes;
 
 /// <summary>
 /// The game scene: the world with its chunk template, terrain and saves, the player with its HUD, the streaming
-/// centre riding on the player's camera, the game manager, the loading screen and a sun. Built with
+/// centre riding on the player's camera, the game manager, the creatures, the loading screen and a sun. Built with
 /// <c>debugCamera</c>, a free-flying camera takes the player's place.
 /// </summary>
 public static class GameScene
@@ -21,6 +23,9 @@ public static class GameScene
 
     /// <summary>Where a new player starts.</summary>
     public static readonly Vector3 DefaultSpawn = new(0, 100, 10);
+
+    /// <summary>The body's yaw when the scene starts, in degrees (the saved game keeps only the position).</summary>
+    public const float StartYaw = 35f;
 
     public static readonly Color Sky = new(0.51171875f, 0.765625f, 0.921875f);
 
@@ -44,12 +49,16 @@ public static class GameScene
         StructureLibrary.Load(scene.Host.Resources).AssignTo(world);
         world.TerrainGeneratorFactory = terrain ?? (w => TerrainGen.For(w));
 
+        BlockObjectTemplates.Register(scene.Host.Templates);
+
         var camera = SceneSetup.AddMainCamera(scene, DefaultSpawn);
         var cameraObject = camera.SceneObject;
         camera.BackgroundColor = Sky;
         camera.FarClip = GameConstants.DrawDistanceHigh;
         var debug = debugCamera ? cameraObject.AddComponent<DebugFlyCamera>() : null;
         var (player, hud) = debugCamera ? (null, null) : PlayerSetup.Build(scene, world, materials);
+        // A new session starts facing the shore, with the house of the starting world to the right.
+        if (player?.firstPersonController != null) player.firstPersonController.Transform.Rotation = Rotations.FromEuler(0, StartYaw, 0);
 
         var centre = scene.CreateObject("Streaming Centre", cameraObject.Transform);
         var loadChunks = centre.AddComponent<LoadChunks>();
@@ -65,20 +74,31 @@ public static class GameScene
         manager.playerController = (IGamePlayer?)player ?? debug;
         manager.audioController = GameAudioController.CreateIn(scene);
         manager.dayNightCycle = SkyBuilder.AddDayNight(scene, camera, sun);
+
+        FireSetup.Connect(scene, manager);
+
         // Clouds are placed around the body, which only turns left and right; the camera would tilt them.
         SkyBuilder.AddClouds(scene, player?.firstPersonController?.Transform ?? cameraObject.Transform, sun, world);
 
-        if (player != null && hud != null) AddMenus(scene, manager, materials, player, hud, camera);
+        // Creatures: the 21 dragon templates and the manager that the game manager drives and the inventory places with.
+        var creatures = scene.CreateObject("Creature Manager").AddComponent<CreatureManager>();
+        creatures.templates = DragonTemplates.CreateAll();
+        creatures.world = world;
+        creatures.gameManager = manager;
+        creatures.mainCamera = camera;
+        manager.creatureManager = creatures;
+
+        if (player != null && hud != null) AddMenus(scene, manager, materials, player, hud, camera, creatures);
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);
     }
 
     // The inventory works over the HUD's quick slots; the settings act on the player's camera and are saved with the game.
     private static void AddMenus(Scene scene, GameManager manager, ChunkMaterials materials, PlayerController player,
-        HudController hud, Camera camera)
+        HudController hud, Camera camera, IInventoryCreatures creatures)
     {
         var catalogue = scene.FindComponents<BlockObj>().ToList();
-        var inventory = InventoryPanel.Build(scene, catalogue, materials.Solid.Texture!, player.Transform,
+        var inventory = InventoryPanel.Build(scene, catalogue, materials.Solid.Texture!, player.Transform, creatures,
             quickSlots: hud.slots, playerInteraction: scene.Find("Crosshair"), waterAtlas: materials.Water.Texture);
         var settings = SettingsPanel.Build(scene, camera);
         settings.inventoryController = inventory;

@@ -17,6 +17,8 @@ public static class PlayerSetup
         var catalogue = BlockCatalogue.Create(scene, materials);
         var player = PlayerRig.Create(scene, world);
         var hud = PlayerHud.Create(scene, player, materials.Solid.Texture);
+        var iconCamera = MenuIconCamera.Create(scene);
+        foreach (var slot in hud.slots) MenuIconCamera.AttachTo(slot, iconCamera);
         hud.FillSlots(BlockCatalogue.SortByVideos(catalogue));
         return (player, hud);
     }

@@ -42,15 +42,62 @@ public static class BlockKinds
             .Add("FairyFlower", () => new BlockFairyFlower())
             .Add("Seaweed", () => new BlockSeaweed())
             .Add("SeaweedSeahorse", () => new BlockSeaweedSeahorse())
-            .Add("SeaweedFish", () => new BlockSeaweedFish());
+            .Add("SeaweedFish", () => new BlockSeaweedFish())
+            .Add("Fire", () => new BlockFire(new BlockAir()),
+                (b, w) => w.WriteBlockReference(b.overrideBlock),
+                (b, r) => r.ReadBlockReference<Block>(burning => b.overrideBlock = burning is BlockFire
+                    ? throw new SaveFormatException("a fire that burns a fire") : burning))
+            .Add("Daffodil", () => new BlockDaffodil())
+            .Add("Wheat", () => new BlockWheat())
+            .Add("Daisy", () => new BlockDaisy())
+            .Add("Bluebell", () => new BlockBluebell())
+            .Add("Corn", () => new BlockCorn())
+            .Add("Rose", () => new BlockRose())
+            .Add("Stairs", () => new BlockStairs(),
+                (b, w) => WriteSteps(w, b.pos, b.yRot, b.thirdVoxSize),
+                (b, r) => { (b.pos, b.yRot, b.thirdVoxSize) = ReadSteps(r); b.SetQuat(); })
+            .Add("HalfRoof", () => new BlockHalfRoof(),
+                (b, w) => WriteSteps(w, b.pos, b.yRot, b.thirdVoxSize),
+                (b, r) => { (b.pos, b.yRot, b.thirdVoxSize) = ReadSteps(r); b.SetQuat(); });
         AddColourVariant(registry, "Base", (x, y) => new BlockBase(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
         AddColourVariant(registry, "Brick", (x, y) => new BlockBrick(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
         AddColourVariant(registry, "Metal", (x, y) => new BlockMetal(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
         AddColourVariant(registry, "Sparkle", (x, y) => new BlockSparkle(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
         AddColourVariant(registry, "Gem", (x, y) => new BlockGem(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
         AddColourVariant(registry, "Scale", (x, y) => new BlockScale(x, y), b => (b.startX, b.startY), (b, x, y) => (b.startX, b.startY) = (x, y));
+        AddObjectBackedKinds(registry);
         return registry;
     }
+
+    // Doors, the trapdoor, the rainbow, the ladder and the wall torch store their turn; fences their connection.
+    private static void AddObjectBackedKinds(BlockKindRegistry registry) => registry
+        .Add("Door", () => new BlockDoor(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("DoorBlue", () => new BlockDoorBlue(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("DoorGreen", () => new BlockDoorGreen(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("DoorYellow", () => new BlockDoorYellow(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("DoorPink", () => new BlockDoorPink(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("DoorPurple", () => new BlockDoorPurple(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("Trapdoor", () => new BlockTrapdoor(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("Rainbow", () => new BlockRainbow(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("Ladder", () => new BlockLadder(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("WallTorch", () => new BlockTorchWall(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("Torch", () => new BlockTorch())
+        .Add("Poop", () => new BlockPoop())
+        .Add("Fence", () => new BlockFence(),
+            (b, w) =>
+            {
+                w.WriteBlockReference(b.targetFence);
+                w.WriteBlockReference(b.previousFence);
+                w.WriteWorldPos(b.pos);
+                w.WriteFloat(b.fencePanelHeight);
+            },
+            (b, r) =>
+            {
+                r.ReadBlockReference<BlockFence>(target => b.targetFence = target);
+                r.ReadBlockReference<BlockFence>(previous => b.previousFence = previous);
+                b.pos = r.ReadWorldPos();
+                b.fencePanelHeight = r.ReadFloat();
+            });
 
     // The colour variants store the first atlas tile of their row.
     private static void AddColourVariant<T>(BlockKindRegistry registry, string tag, Func<int, int, T> create,
@@ -63,4 +110,15 @@ public static class BlockKinds
                 writer.WriteInt(y);
             },
             (block, reader) => setStart(block, reader.ReadInt(), reader.ReadInt()));
+
+    // The stair kinds store their unused position, their turn and their step size.
+    private static void WriteSteps(SaveWriter writer, WorldPos pos, int yRot, float thirdVoxSize)
+    {
+        writer.WriteWorldPos(pos);
+        writer.WriteInt(yRot);
+        writer.WriteFloat(thirdVoxSize);
+    }
+
+    private static (WorldPos pos, int yRot, float thirdVoxSize) ReadSteps(SaveReader reader) =>
+        (reader.ReadWorldPos(), reader.ReadInt(), reader.ReadFloat());
 }

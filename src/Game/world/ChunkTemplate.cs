@@ -11,6 +11,12 @@ namespace Emberloft.Game.world;
 /// </summary>
 public static class ChunkTemplate
 {
+    /// <summary>
+    /// Layer of the no-walk collider (plants, seaweed): rays that target blocks hit it, bodies that ignore the layer
+    /// walk through it.
+    /// </summary>
+    public const int NoWalkLayer = 10;
+
     public static SceneObject Create(ChunkMaterials materials)
     {
         var root = SceneObject.CreateTemplate("Chunk");
@@ -22,6 +28,7 @@ public static class ChunkTemplate
         chunk.transparentFilter = AddMeshChild(root, "Transparent", materials.Transparent);
         chunk.transparentNoWalkFilter = AddMeshChild(root, "TransparentNoWalk", materials.NoWalk);
         chunk.tranCol = (MeshCollider)chunk.transparentNoWalkFilter.SceneObject.Attach(new MeshCollider());
+        chunk.transparentNoWalkFilter.SceneObject.Layer = NoWalkLayer;
         return root;
     }
 

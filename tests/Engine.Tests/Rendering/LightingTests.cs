@@ -27,6 +27,21 @@ public sealed class LightingTests : HostFixture
     }
 
     [Fact]
+    public void OnlyLightsOnTheLayersOfTheCullingMaskAreCollected()
+    {
+        var sun = AddLight("sun", LightType.Directional, Vector3.Zero);
+        var lamp = AddLight("icon lamp", LightType.Point, Vector3.Zero);
+        lamp.SceneObject.Layer = 11;
+        var iconOnly = SceneLighting.Collect(Scene, 1 << 11);
+        Assert.Null(iconOnly.Sun);
+        Assert.Equal([lamp], iconOnly.PointLights);
+        var everything = SceneLighting.Collect(Scene);
+        Assert.Same(sun, everything.Sun);
+        Assert.Equal([lamp], everything.PointLights);
+        Assert.Empty(SceneLighting.Collect(Scene, ~(1 << 11)).PointLights);
+    }
+
+    [Fact]
     public void PointLightsAreChosenNearestFirstAndOnlyWhenTheyReach()
     {
         var box = new Bounds(new Vector3(-0.5f), new Vector3(0.5f));

@@ -41,7 +41,7 @@ public sealed class ExecutableWindowTests : IDisposable
     {
         WindowCollection.RequireDisplay();
         var shot = Path.Combine(folder, "shot.png");
-        var (exitCode, output) = RunGame("--frames", "120", "--screenshot", "100", shot, "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, output) = RunGame("--scene", "demo", "--frames", "120", "--screenshot", "100", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         var image = new Screenshot(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
@@ -63,6 +63,32 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(labelInk > 1500, $"label pixels {labelInk}");
         var chineseInk = image.Count(205, 10, 600, 90, Screenshot.IsWhite);
         Assert.True(chineseInk > 600, $"pixels of the Chinese half of the label {chineseInk}");
+    }
+
+    [SkippableFact]
+    public void TheGameStartsInTheWorldWithSkyAboveTerrainAndTheHud()
+    {
+        WindowCollection.RequireDisplay();
+        var shot = Path.Combine(folder, "game.png");
+        // A fixed frame time makes the fall from the spawn take the same frames on any machine.
+        var (exitCode, output) = RunGame("--frames", "420", "--frame-time", "0.0166667", "--screenshot", "400", shot,
+            "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
+        var image = new Screenshot(shot);
+
+        var sky = new Emberloft.Engine.Rendering.Color32(131, 196, 236);
+        bool IsCloud(Emberloft.Engine.Rendering.Color32 c) => c.R > 150 && System.Math.Abs(c.R - c.G) < 20 && System.Math.Abs(c.G - c.B) < 25;
+        var skyOrCloud = image.Count(200, 60, 1080, 180, c => Screenshot.Near(c, sky, 30) || IsCloud(c));
+        Assert.True(skyOrCloud > 0.8 * 880 * 120, $"sky or cloud pixels along the top {skyOrCloud}");
+        // Below the horizon the world, not the sky: sea, shore and grass, some of it green land.
+        var world = image.Count(0, 430, 1280, 620, c => !Screenshot.Near(c, sky, 30));
+        Assert.True(world > 0.9 * 1280 * 190, $"world pixels below the horizon {world}");
+        var land = image.Count(0, 430, 1280, 620, c => c.G > c.B && c.G > 80);
+        Assert.True(land > 0.05 * 1280 * 190, $"green land pixels {land}");
+        // The crosshair's white arms cross the centre of the screen.
+        Assert.True(image.Count(620, 355, 660, 365, Screenshot.IsWhite) > 10, "crosshair");
+        // The selected quick slot has a yellow frame.
+        Assert.True(image.Count(470, 620, 560, 710, c => c.R > 200 && c.G > 150 && c.B < 100) > 200, "selected slot frame");
     }
 
     [Fact]

@@ -86,9 +86,10 @@ public sealed class StartingWorldTests : IDisposable
         Assert.IsType<BlockFairyFlower>(At(9, Lawn(9, 15) + 1, 15));
         Assert.IsType<BlockWater>(At(6, Lawn(6, 13), 13));
         Assert.IsType<BlockSand>(At(6, Lawn(6, 13) - 1, 13));
-        var ground = StartingWorldBuilder.GroundTop(1, 14);
-        Assert.IsType<BlockBark>(At(1, ground + 1, 14));
-        Assert.IsType<BlockLeaves>(At(0, ground + 3, 14));
+        const int treeX = StartingWorldBuilder.TreeX, treeZ = StartingWorldBuilder.TreeZ;
+        var ground = StartingWorldBuilder.GroundTop(treeX, treeZ);
+        Assert.IsType<BlockBark>(At(treeX, ground + 1, treeZ));
+        Assert.IsType<BlockLeaves>(At(treeX - 1, ground + 3, treeZ));
     }
 
     [Fact]

@@ -61,15 +61,14 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void WalkingAwayAndBackSavesTheEditedChunkAndRestoresTheEdit()
+    public void WalkingAwayAndBackSavesTheEditedChunkToItsFileAndRestoresTheEdit()
     {
         var parts = Build();
-        var saves = new RecordingPersistence();
-        parts.World.ChunkPersistence = saves;
         Assert.True(host.StepUntil(() => !Loading.Showing, 400));
         var edited = parts.World.GetChunk(3, 0, 13)!;
-        var wood = new BlockWood();
-        Assert.True(Terrain.SetBlockFromUser(new WorldPos(3, 30, 13), edited, wood, false));
+        Assert.True(Terrain.SetBlockFromUser(new WorldPos(3, 30, 13), edited, new BlockWood(), false));
+        var file = Path.Combine(Serialization.SaveLocation(parts.World.worldName), "0,0,10.bin");
+        var fileBefore = File.Exists(file) ? File.ReadAllBytes(file) : null;
 
         // Face +x and fly at one unit per frame: 300 frames out, 300 back.
         parts.DebugCamera!.pitch = 0;
@@ -85,7 +84,8 @@ public sealed class GameSceneTests : IDisposable
         Assert.InRange(parts.DebugCamera!.Position.X, 299f, 301f);
         Assert.InRange(destroyedAt, 150, 170);
         Assert.Null(parts.World.GetChunk(3, 0, 13));
-        Assert.Same(wood, saves.Files[new WorldPos(0, 0, 10)][new WorldPos(3, 30, 3)]);
+        Assert.True(File.Exists(file), "the edited chunk was written to its file when it was unloaded");
+        Assert.NotEqual(fileBefore, File.ReadAllBytes(file));
 
         input.vertical = -1;
         host.StepFrames(300);
@@ -94,7 +94,7 @@ public sealed class GameSceneTests : IDisposable
         var restored = parts.World.GetChunk(3, 0, 13);
         Assert.NotNull(restored);
         Assert.NotSame(edited, restored);
-        Assert.Same(wood, parts.World.GetBlock(3, 30, 13));
+        Assert.IsType<BlockWood>(parts.World.GetBlock(3, 30, 13));
         Assert.True(restored.BlockHeights[3, 3] >= 30);
         Assert.True(parts.World.chunks.Keys.All(o => MathF.Abs(o.x) <= 160 && MathF.Abs(o.z - 10) <= 160));
     }

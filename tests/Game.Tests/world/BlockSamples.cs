@@ -18,8 +18,17 @@ public static class BlockSamples
             new BlockSnowGrass(), new BlockStoneBrick(), new BlockStoneCobble(), new BlockWood(),
             new BlockCrabGrass(), new BlockFlower(), new BlockFairyFlower(), new BlockSeaweed(), new BlockSeaweedSeahorse(),
             new BlockSeaweedFish(),
+            new BlockDaffodil(), new BlockWheat(), new BlockDaisy(), new BlockBluebell(), new BlockCorn(), new BlockRose(),
+            Turned(new BlockStairs { pos = new WorldPos(3, -4, 5), yRot = 270, thirdVoxSize = 0.3f }),
+            Turned(new BlockHalfRoof { pos = new WorldPos(-7, 2, 1), yRot = 90, thirdVoxSize = 0.25f }),
             new BlockBase(24, 13), new BlockBrick(12, 15), new BlockMetal(6, 7), new BlockSparkle(36, 5), new BlockGem(42, 3),
             new BlockScale(42, 11),
+            new BlockFire(new BlockLeaves { halfVoxSizeY = 0.375f }),
+            new BlockDoor { yRot = -90 }, new BlockDoorBlue { yRot = 0 }, new BlockDoorGreen { yRot = 90 },
+            new BlockDoorYellow { yRot = 180 }, new BlockDoorPink { yRot = 270 }, new BlockDoorPurple { yRot = -90 },
+            new BlockTrapdoor { yRot = 180 }, new BlockRainbow { yRot = 90 }, new BlockLadder { yRot = 360 },
+            new BlockTorchWall { yRot = 270 }, new BlockTorch(), new BlockPoop(),
+            new BlockFence { pos = new WorldPos(-13, 7, 42), fencePanelHeight = 0.15f },
         ];
         for (var i = 0; i < blocks.Count; i++)
         {
@@ -29,6 +38,19 @@ public static class BlockSamples
             blocks[i].isFire = i % 3 == 0;
         }
         return blocks;
+    }
+
+    // A turned block as the game holds it: its rotation matches its stored turn.
+    private static BlockStairs Turned(BlockStairs stairs)
+    {
+        stairs.SetQuat();
+        return stairs;
+    }
+
+    private static BlockHalfRoof Turned(BlockHalfRoof roof)
+    {
+        roof.SetQuat();
+        return roof;
     }
 
     /// <summary>Every instance field of the class and its bases, private ones included.</summary>
@@ -43,7 +65,15 @@ public static class BlockSamples
     {
         Assert.Equal(expected.GetType(), actual.GetType());
         foreach (var field in Fields(expected.GetType()))
+        {
+            // A block held by another block (the block a fire burns) comes back as a copy with the same fields.
+            if (field.GetValue(expected) is Block inner && field.GetValue(actual) is Block innerLoaded)
+            {
+                AssertSameFields(inner, innerLoaded);
+                continue;
+            }
             Assert.True(Equals(field.GetValue(expected), field.GetValue(actual)),
                 $"{expected.GetType().Name}.{field.Name}: {field.GetValue(expected)} saved, {field.GetValue(actual)} loaded");
+        }
     }
 }

@@ -26,7 +26,7 @@ public sealed class SaveCodecTests
         var samples = BlockSamples.All();
         Assert.Equal(Registry.Kinds.Select(k => k.Type).OrderBy(t => t.Name), samples.Select(b => b.GetType()).OrderBy(t => t.Name));
         var save = new Save();
-        for (var i = 0; i < samples.Count; i++) save.blocks.Add(new WorldPos(i % 10, i / 10 * 20 + 5, 9 - i % 10), samples[i]);
+        for (var i = 0; i < samples.Count; i++) save.blocks.Add(new WorldPos(i % 10, i / 10 + 5, 9 - i % 10), samples[i]);
         var loaded = RoundTrip(save);
         Assert.Equal(save.blocks.Keys, loaded.blocks.Keys);
         foreach (var (cell, block) in save.blocks)

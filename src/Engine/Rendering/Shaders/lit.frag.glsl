@@ -13,6 +13,8 @@ in vec4 fragColor;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
+// The material's texture offset, already in texture space (t grows downwards).
+uniform vec2 textureOffset;
 
 // Lighting; unlit draws skip it.
 uniform int unlit;
@@ -67,7 +69,7 @@ vec3 lighting(vec3 normal)
 
 void main()
 {
-    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec4 albedo = texture(texture0, fragTexCoord + textureOffset) * colDiffuse * fragColor;
     if (albedo.a < alphaCutoff) discard;
     vec3 color = unlit != 0 ? albedo.rgb : albedo.rgb * lighting(normalize(fragNormal));
     color = mix(color, fogColor, fogAmount(distance(viewPosition, fragPosition)));

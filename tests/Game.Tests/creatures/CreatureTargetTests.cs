@@ -1,0 +1,105 @@
+using System.Numerics;
+using Emberloft.Game.content;
+using Emberloft.Game.creatures;
+using Emberloft.Engine.Rendering;
+using Emberloft.Game.shell;
+
+namespace Emberloft.Game.Tests.creatures;
+
+/// <summary>
+/// The creatures' claims on the game manager's target. The game manager here does not run by itself: each case
+/// resets its frame's best distance and lets the creatures claim once, as its frame does.
+/// </summary>
+public sealed class CreatureTargetTests : IDisposable
+{
+    private readonly CreatureFixture f = new(new Vector3(0.3f, 16f, 0.3f));
+    private readonly GameManager game;
+    private readonly Vector3 eye;
+
+    public CreatureTargetTests()
+    {
+        var gameObject = f.Host.Scene.CreateObject("Game Manager");
+        gameObject.SetActive(false);
+        game = gameObject.AddComponent<GameManager>();
+        game.playerController = f.Players.Player;
+        f.Manager.gameManager = game;
+        f.Players.Settle(30);
+        f.Players.Look(0f, 0f);
+        eye = f.Players.Player.Position;
+        GameManager.ResetForTests();
+    }
+
+    public void Dispose() => f.Dispose();
+
+    private ZkDragonController DragonAt(float distance, bool behind = false)
+    {
+        var dragon = f.Spawn(new Vector3(0f, 30f, 0f));
+        Place(dragon, distance, behind);
+        return dragon;
+    }
+
+    // On the floor at this straight-line distance from the player's body, straight ahead or behind.
+    private void Place(ZkDragonController dragon, float distance, bool behind = false)
+    {
+        var height = CreatureFixture.StandingHeight;
+        var ahead = MathF.Sqrt(distance * distance - (eye.Y - height) * (eye.Y - height));
+        dragon.Transform.Position = new Vector3(eye.X, height, eye.Z + (behind ? -ahead : ahead));
+    }
+
+    private ZkAIController? Claim()
+    {
+        game.currentDistance = GameManager.maxDistanceToPony;
+        game.targetAIController = null;
+        f.Manager.OnUpdate(1f / 60f);
+        return game.targetAIController;
+    }
+
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(14.9f, true)]
+    [InlineData(15f, false)]
+    [InlineData(20f, false)]
+    public void A_dragon_in_view_claims_the_target_only_closer_than_fifteen_units(float distance, bool claims)
+    {
+        var dragon = DragonAt(distance);
+
+        Assert.Equal(claims ? dragon : null, Claim());
+        if (claims) Assert.Equal(distance, game.currentDistance, 0.01f);
+    }
+
+    [Fact]
+    public void A_dragon_behind_the_player_or_with_its_body_hidden_claims_nothing()
+    {
+        var dragon = DragonAt(5f, behind: true);
+        Assert.Null(Claim());
+
+        Place(dragon, 5f);
+        Assert.Same(dragon, Claim());
+        dragon.dragonRenderer!.Enabled = false;
+        Assert.Null(Claim());
+    }
+
+    [Fact]
+    public void Of_two_dragons_in_view_the_nearer_one_wins_whatever_the_order()
+    {
+        DragonAt(9f);
+        var near = DragonAt(5f);
+        Assert.Same(near, Claim());
+
+        f.Manager.ActiveAIControllers.Reverse();
+        Assert.Same(near, Claim());
+    }
+
+    [Fact]
+    public void A_display_copy_never_claims_and_the_body_box_is_what_must_be_seen()
+    {
+        var copy = f.Manager.CreateCreature(new Vector3(eye.X, CreatureFixture.StandingHeight, eye.Z + 4f),
+            new Creature { Type = Creature.CreatureType.BlueDragon })!;
+        var controller = copy.GetComponent<ZkDragonController>()!;
+        controller.viewCamera = f.Players.Camera;
+        controller.OnUpdate(1f / 60f);
+        Assert.Null(game.targetAIController);
+        Assert.Equal(DragonModel.BodyName, controller.dragonRenderer!.Name);
+        Assert.NotNull(controller.dragonRenderer.GetComponent<MeshFilter>());
+    }
+}
