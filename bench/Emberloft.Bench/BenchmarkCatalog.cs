@@ -14,5 +14,6 @@ public static class BenchmarkCatalog
         World.TerrainBenchmarks.Suite,
         World.FireBenchmarks.Suite,
         Window.WindowFrameBenchmarks.Suite,
+        FrameLoopBenchmarks.Suite,
     ];
 }

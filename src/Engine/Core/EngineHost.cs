@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using Emberloft.Engine.Audio;
 using Emberloft.Engine.Input;
@@ -218,20 +219,33 @@ public sealed partial class EngineHost : IDisposable
         }
     }
 
+    // Components added during the pass wait for the next one. The snapshot is rented, as this runs several times
+    // a frame over every component; calls made from inside a pass rent their own.
     private void ForEachComponent(Action<Component> call, bool includeInactive = false)
     {
-        var snapshot = components.ToArray();
-        foreach (var component in snapshot)
+        var count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(snapshot);
+        try
         {
-            if (component.Destroyed) continue;
-            if (!includeInactive && !component.IsActiveAndEnabled) continue;
-            if (!component.Started && !includeInactive)
+            for (var i = 0; i < count; i++)
             {
-                component.Started = true;
-                SafeCall(component, static c => c.Start());
-                if (!component.IsActiveAndEnabled) continue;
+                var component = snapshot[i];
+                if (component.Destroyed) continue;
+                if (!includeInactive && !component.IsActiveAndEnabled) continue;
+                if (!component.Started && !includeInactive)
+                {
+                    component.Started = true;
+                    SafeCall(component, static c => c.Start());
+                    if (!component.IsActiveAndEnabled) continue;
+                }
+                SafeCall(component, call);
             }
-            SafeCall(component, call);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 }

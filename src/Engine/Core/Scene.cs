@@ -52,8 +52,16 @@ public sealed class Scene
     /// <summary>First live object with this name, depth-first from the roots; null when none.</summary>
     public SceneObject? Find(string name) => objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed);
 
-    public IEnumerable<T> FindComponents<T>() where T : class =>
-        objects.Where(o => !o.IsDestroyed).SelectMany(o => o.GetComponents<T>());
+    /// <summary>Every live component of type T, object by object in creation order. The renderer asks this several times a frame.</summary>
+    public IEnumerable<T> FindComponents<T>() where T : class
+    {
+        foreach (var obj in objects)
+        {
+            if (obj.IsDestroyed) continue;
+            foreach (var component in obj.ComponentList)
+                if (component is T match && !component.Destroyed) yield return match;
+        }
+    }
 
     /// <summary>Destroys the object with its children at the end of the current frame.</summary>
     public void Destroy(SceneObject obj) => Host.QueueDestroy(obj);

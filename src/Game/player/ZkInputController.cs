@@ -103,7 +103,7 @@ public class ZkInputController : Component
         fireTime = 0f;
         if (!RaycastForwardWithoutSelf(FireReach, out var hit, true)) return;
         var target = Terrain.GetBlock(hit, false);
-        // Breath keeps its rhythm and aim before fire blocks exist; it lights something once the factory makes fire.
+        // In a scene without fire (no factory) breath keeps its rhythm and aim but lights nothing.
         if (target == null || !target.IsFlammable() || Terrain.FireFactory == null) return;
         Terrain.SetBlockFromUser(hit, Terrain.FireFactory(target), false);
     }

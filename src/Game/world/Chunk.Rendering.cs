@@ -15,16 +15,16 @@ public partial class Chunk
         if (filter != null) SetRenderGeometry(filter, meshData);
         if (col == null) return;
         col.SharedMesh = null;
-        var solidCollider = ColliderMesh(meshData);
         if (!hasTransparency)
         {
-            col.SharedMesh = solidCollider;
+            col.SharedMesh = ColliderMesh(meshData);
             return;
         }
+        // The parts' normals would be dropped by the combine, so only the combined mesh gets them.
         var toCollider = col.Transform.WorldToLocalMatrix;
         var combined = Mesh.Combine([
-            (ColliderMesh(transparentData), WorldMatrixOf(transparentFilter) * toCollider),
-            (solidCollider, WorldMatrixOf(filter) * toCollider)
+            (ColliderGeometry(transparentData), WorldMatrixOf(transparentFilter) * toCollider),
+            (ColliderGeometry(meshData), WorldMatrixOf(filter) * toCollider)
         ]);
         combined.RecalculateNormals();
         col.SharedMesh = combined;
@@ -60,9 +60,15 @@ public partial class Chunk
 
     private static Mesh ColliderMesh(MeshData meshData)
     {
+        var mesh = ColliderGeometry(meshData);
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    private static Mesh ColliderGeometry(MeshData meshData)
+    {
         var mesh = new Mesh();
         mesh.Set(meshData.colliderVertices, meshData.colliderTriangles);
-        mesh.RecalculateNormals();
         return mesh;
     }
 

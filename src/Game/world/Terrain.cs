@@ -14,8 +14,8 @@ namespace Emberloft.Game.world;
 public static class Terrain
 {
     /// <summary>
-    /// Makes the burning block that replaces a flammable block; null until fire exists, and then nothing is set
-    /// alight (the chance is still drawn).
+    /// Makes the burning block that replaces a flammable block; set by the scene's fire set-up. While it is null
+    /// nothing is set alight (the chance is still drawn).
     /// </summary>
     public static Func<Block, Block>? FireFactory { get; set; }
 
