@@ -240,7 +240,9 @@ public class InventoryController : Component
         if (raw != null)
         {
             if (!entry.CheckIfUnlocked()) raw.Color = LockedTint;
-            raw.Texture = blockIcon?.Invoke(entry);
+            // The rendered icon when the scene gives a camera for it; a picture painted from the atlas otherwise.
+            if (renderCam != null && entry.Model != null) entry.CreateMenuIcon(renderCam, raw);
+            else raw.Texture = blockIcon?.Invoke(entry);
             if (button != null) button.TargetGraphic = raw;
         }
         button?.OnClick.AddListener(() => SetSelectionButton(entry, null, selectedPos));

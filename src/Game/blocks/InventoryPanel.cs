@@ -43,6 +43,7 @@ public static class InventoryPanel
         var controller = canvas.SceneObject.AddComponent<InventoryController>();
         controller.blockObjs = entries.ToArray();
         controller.blockIcon = new InventoryIcons(atlas, waterAtlas).For;
+        controller.renderCam = MenuIconCamera.Create(scene);
         controller.playerTransform = player;
         controller.creatureManager = creatures;
         controller.screenSpaceCanvas = canvas.SceneObject;
