@@ -42,19 +42,9 @@ public sealed class BlockObjectTemplatesTests
     [Fact]
     public void TheGameSceneRegistersThem()
     {
-        Loading.ResetForTests();
-        GameManager.ResetForTests();
         using var testHost = new TestHost();
-        try
-        {
-            GameScene.Build(testHost.Host.Scene);
-            Assert.All(Paths, p => Assert.True(testHost.Host.Templates.Contains(p), p));
-        }
-        finally
-        {
-            Loading.ResetForTests();
-            GameManager.ResetForTests();
-        }
+        GameScene.Build(testHost.Host.Scene);
+        Assert.All(Paths, p => Assert.True(testHost.Host.Templates.Contains(p), p));
     }
 
     [Fact]
