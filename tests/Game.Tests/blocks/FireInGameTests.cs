@@ -1,9 +1,7 @@
 using System.Numerics;
-using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
-using Emberloft.Game.player;
 using Emberloft.Game.scenes;
 using Emberloft.Game.shell;
 using Emberloft.Game.Tests.player;

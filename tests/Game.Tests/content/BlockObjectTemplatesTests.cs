@@ -6,7 +6,6 @@ using Emberloft.Game.blocks;
 using Emberloft.Game.content;
 using Emberloft.Game.player;
 using Emberloft.Game.scenes;
-using Emberloft.Game.shell;
 
 namespace Emberloft.Game.Tests.content;
 
