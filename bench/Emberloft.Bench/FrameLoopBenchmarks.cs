@@ -15,32 +15,25 @@ public static class FrameLoopBenchmarks
 
     private static void Run()
     {
-        var folder = Directory.CreateTempSubdirectory("emberloft-bench-frame-").FullName;
-        try
+        using var bench = new BenchHost();
+        var host = bench.Host;
+        for (var i = 0; i < Components / 5; i++)
         {
-            using var host = new EngineHost(new HostOptions { DataFolder = folder, RandomSeed = 1 });
-            for (var i = 0; i < Components / 5; i++)
-            {
-                var obj = host.Scene.CreateObject($"chunk {i}");
-                for (var c = 0; c < 5; c++) obj.AddComponent<Idle>();
-            }
-            Measure.MedianMicroseconds($"frame over {Components} idle components", () => host.Step(1f / 60f),
-                iterations: 500, warmup: 500);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.StepFrames(100);
-            Console.WriteLine($"allocated per frame: {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} bytes");
+            var obj = host.Scene.CreateObject($"chunk {i}");
+            for (var c = 0; c < 5; c++) obj.AddComponent<Idle>();
+        }
+        Measure.MedianMicroseconds($"frame over {Components} idle components", () => host.Step(1f / 60f),
+            iterations: 500, warmup: 500);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(100);
+        Console.WriteLine($"allocated per frame: {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} bytes");
 
-            var found = 0;
-            Measure.MedianMicroseconds($"FindComponents over {Components / 5} objects", () => found = host.Scene.FindComponents<Idle>().Count(),
-                iterations: 500, warmup: 500);
-            before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 100; i++) found = host.Scene.FindComponents<Idle>().Count();
-            Console.WriteLine($"allocated per search: {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} bytes ({found} found)");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var found = 0;
+        Measure.MedianMicroseconds($"FindComponents over {Components / 5} objects", () => found = host.Scene.FindComponents<Idle>().Count(),
+            iterations: 500, warmup: 500);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) found = host.Scene.FindComponents<Idle>().Count();
+        Console.WriteLine($"allocated per search: {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} bytes ({found} found)");
     }
 
     private sealed class Idle : Component

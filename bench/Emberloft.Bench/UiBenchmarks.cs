@@ -11,27 +11,20 @@ public static class UiBenchmarks
 
     private static void Run()
     {
-        var folder = Directory.CreateTempSubdirectory("emberloft-bench-ui-").FullName;
-        try
+        using var bench = new BenchHost();
+        var host = bench.Host;
+        Build(host.Scene);
+        var painter = new RecordingUiPainter();
+        // Long warm-ups: the figures should be those of optimised code, not of the first JIT tier.
+        Measure.MedianMicroseconds("ui frame (120 buttons, 200 chat bubbles)", () => host.Step(1f / 60f),
+            iterations: 500, warmup: 1000);
+        Measure.MedianMicroseconds("ui layout and hit test (120 buttons, 200 chat bubbles)",
+            () => UiSystem.HitTest(host.Scene, new Vector2(100, 100)), iterations: 500, warmup: 1000);
+        Measure.MedianMicroseconds("ui draw (120 buttons, 200 chat bubbles)", () =>
         {
-            using var host = new EngineHost(new HostOptions { DataFolder = folder, RandomSeed = 1 });
-            Build(host.Scene);
-            var painter = new RecordingUiPainter();
-            // Long warm-ups: the figures should be those of optimised code, not of the first JIT tier.
-            Measure.MedianMicroseconds("ui frame (120 buttons, 200 chat bubbles)", () => host.Step(1f / 60f),
-                iterations: 500, warmup: 1000);
-            Measure.MedianMicroseconds("ui layout and hit test (120 buttons, 200 chat bubbles)",
-                () => UiSystem.HitTest(host.Scene, new Vector2(100, 100)), iterations: 500, warmup: 1000);
-            Measure.MedianMicroseconds("ui draw (120 buttons, 200 chat bubbles)", () =>
-            {
-                painter.Clear();
-                UiSystem.Draw(host.Scene, painter);
-            }, iterations: 500, warmup: 1000);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+            painter.Clear();
+            UiSystem.Draw(host.Scene, painter);
+        }, iterations: 500, warmup: 1000);
     }
 
     private static void Build(Scene scene)

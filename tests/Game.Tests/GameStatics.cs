@@ -1,3 +1,4 @@
+using Emberloft.Game.blocks;
 using Emberloft.Game.services;
 using Emberloft.Game.shell;
 using Emberloft.Game.world;
@@ -6,7 +7,8 @@ namespace Emberloft.Game.Tests;
 
 /// <summary>
 /// The game's process-wide settings and flags that outlive every host (the loading flag, the reminder flag, window
-/// focus, look sensitivity, the fire factory, the image loader), put back as a fresh process has them. Every
+/// focus, look sensitivity, the fire factory and the list of fires, the image loader), put back as a fresh process
+/// has them. Every
 /// <see cref="TestHost"/> does this when it is made and when it is disposed.
 /// </summary>
 internal static class GameStatics
@@ -18,6 +20,7 @@ internal static class GameStatics
         DetectFocus.focused = true;
         SettingsController.Sensitivity = 1f;
         Terrain.FireFactory = null;
+        BlockFire.ResetForTests();
         ButtonMgr.ImageLoader = null;
     }
 }

@@ -11,19 +11,12 @@ public static class PhysicsBenchmarks
 
     private static void Run()
     {
-        var folder = Directory.CreateTempSubdirectory("emberloft-bench-").FullName;
-        try
-        {
-            using var host = new EngineHost(new HostOptions { DataFolder = folder, RandomSeed = 1 });
-            IndexBuild(host);
-            var world = BuildWorld(host, roughness: 3f);
-            Raycasts(host);
-            CapsuleMoves(host, world);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var bench = new BenchHost();
+        var host = bench.Host;
+        IndexBuild(host);
+        var world = BuildWorld(host, roughness: 3f);
+        Raycasts(host);
+        CapsuleMoves(host, world);
     }
 
     private static void IndexBuild(EngineHost host)

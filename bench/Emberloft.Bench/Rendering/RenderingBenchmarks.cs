@@ -11,22 +11,15 @@ public static class RenderingBenchmarks
 
     private static void Run()
     {
-        var folder = Directory.CreateTempSubdirectory("emberloft-bench-render-").FullName;
-        try
-        {
-            using var host = new EngineHost(new HostOptions { DataFolder = folder, RandomSeed = 1 });
-            var camera = BuildField(host.Scene);
-            Measure.MedianMicroseconds("render list with culling (1,089 renderers in a 33 x 33 field)",
-                () => RenderList.Build(host.Scene, camera), iterations: 300, warmup: 200);
-            var small = Strip(3_000);
-            var large = Strip(30_000);
-            Measure.MedianMicroseconds("split 12,000-vertex mesh (one part)", () => MeshSplitter.Split(small));
-            Measure.MedianMicroseconds("split 120,000-vertex mesh (two parts)", () => MeshSplitter.Split(large), iterations: 50, warmup: 10);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var bench = new BenchHost();
+        var host = bench.Host;
+        var camera = BuildField(host.Scene);
+        Measure.MedianMicroseconds("render list with culling (1,089 renderers in a 33 x 33 field)",
+            () => RenderList.Build(host.Scene, camera), iterations: 300, warmup: 200);
+        var small = Strip(3_000);
+        var large = Strip(30_000);
+        Measure.MedianMicroseconds("split 12,000-vertex mesh (one part)", () => MeshSplitter.Split(small));
+        Measure.MedianMicroseconds("split 120,000-vertex mesh (two parts)", () => MeshSplitter.Split(large), iterations: 50, warmup: 10);
     }
 
     /// <summary>33 x 33 renderers 10 units apart with a camera in the middle looking along +z: most lie outside the view.</summary>

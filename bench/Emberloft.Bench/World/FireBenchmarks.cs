@@ -20,11 +20,11 @@ public static class FireBenchmarks
 
     private static void Run()
     {
-        var folder = Directory.CreateTempSubdirectory("emberloft-bench-fire-").FullName;
         Log.WriteToStandardError = false;
+        using var bench = new BenchHost();
+        var host = bench.Host;
         try
         {
-            using var host = new EngineHost(new HostOptions { DataFolder = folder, RandomSeed = 1 });
             FireTemplate.Register(host.Templates);
             var fires = LightForest(host);
             Terrain.FireFactory = null;
@@ -43,7 +43,6 @@ public static class FireBenchmarks
         finally
         {
             BlockFire.FireList.Clear();
-            Directory.Delete(folder, recursive: true);
         }
     }
 

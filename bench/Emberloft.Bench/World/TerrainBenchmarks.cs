@@ -20,21 +20,14 @@ public static class TerrainBenchmarks
 
     private static void Run()
     {
-        var folder = Directory.CreateTempSubdirectory("emberloft-bench-terrain-").FullName;
         Log.WriteToStandardError = false;
-        try
-        {
-            using var host = new EngineHost(new HostOptions { DataFolder = folder, RandomSeed = 1 });
-            Serialization.Use(host);
-            var world = NewWorld(host);
-            CreateChunk(world);
-            CreateChunkWithSavedChanges(world);
-            GenerationAndFirstRebuild(world);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var bench = new BenchHost();
+        var host = bench.Host;
+        Serialization.Use(host);
+        var world = NewWorld(host);
+        CreateChunk(world);
+        CreateChunkWithSavedChanges(world);
+        GenerationAndFirstRebuild(world);
     }
 
     private static Game.world.World NewWorld(EngineHost host)

@@ -11,19 +11,12 @@ public static class WorldBenchmarks
 
     private static void Run()
     {
-        var folder = Directory.CreateTempSubdirectory("emberloft-bench-").FullName;
         Log.WriteToStandardError = false;
-        try
-        {
-            using var host = new EngineHost(new HostOptions { DataFolder = folder, RandomSeed = 1 });
-            SurfaceRebuild(host);
-            CheckerboardRebuild(host);
-            LoadedWorldMemory(host);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var bench = new BenchHost();
+        var host = bench.Host;
+        SurfaceRebuild(host);
+        CheckerboardRebuild(host);
+        LoadedWorldMemory(host);
     }
 
     private static Game.world.World NewWorld(EngineHost host, IChunkGenerator generator)

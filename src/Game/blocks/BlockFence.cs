@@ -62,12 +62,7 @@ public class BlockFence : Block
     public override MeshData BlockData(Chunk chunk, int x, int y, int z, MeshData meshData)
     {
         meshData.useRenderDataForCol = true;
-        meshData = FaceDataUp(chunk, x, y, z, meshData);
-        meshData = FaceDataDown(chunk, x, y, z, meshData);
-        meshData = FaceDataNorth(chunk, x, y, z, meshData);
-        meshData = FaceDataEast(chunk, x, y, z, meshData);
-        meshData = FaceDataSouth(chunk, x, y, z, meshData);
-        return FaceDataWest(chunk, x, y, z, meshData);
+        return AllFaces(chunk, x, y, z, meshData);
     }
 
     /// <summary>

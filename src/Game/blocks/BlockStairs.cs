@@ -47,12 +47,7 @@ public class BlockStairs : Block
     {
         SetQuat();
         meshData.useRenderDataForCol = true;
-        meshData = FaceDataUp(chunk, x, y, z, meshData);
-        meshData = FaceDataDown(chunk, x, y, z, meshData);
-        meshData = FaceDataNorth(chunk, x, y, z, meshData);
-        meshData = FaceDataEast(chunk, x, y, z, meshData);
-        meshData = FaceDataSouth(chunk, x, y, z, meshData);
-        return FaceDataWest(chunk, x, y, z, meshData);
+        return AllFaces(chunk, x, y, z, meshData);
     }
 
     public override MeshData FaceDataUp(Chunk? chunk, int x, int y, int z, MeshData meshData) => Shape(x, y, z).Treads(meshData);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
-using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
 using Emberloft.Game.world;

@@ -147,6 +147,17 @@ public partial class Block
     /// <summary>Called when a user edit takes the block out of its cell; blocks with scene objects remove them here.</summary>
     public virtual void OnDestroy() { }
 
+    /// <summary>All six face operations in order up, down, north, east, south, west, whatever the neighbours.</summary>
+    protected MeshData AllFaces(Chunk? chunk, int x, int y, int z, MeshData meshData)
+    {
+        meshData = FaceDataUp(chunk, x, y, z, meshData);
+        meshData = FaceDataDown(chunk, x, y, z, meshData);
+        meshData = FaceDataNorth(chunk, x, y, z, meshData);
+        meshData = FaceDataEast(chunk, x, y, z, meshData);
+        meshData = FaceDataSouth(chunk, x, y, z, meshData);
+        return FaceDataWest(chunk, x, y, z, meshData);
+    }
+
     /// <summary>Appends one quad (corners clockwise seen from outside) with the tile of <paramref name="direction"/>.</summary>
     protected internal MeshData AddQuad(MeshData meshData, Direction direction, Vector3 c0, Vector3 c1, Vector3 c2, Vector3 c3)
     {

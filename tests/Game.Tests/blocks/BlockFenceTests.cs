@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberloft.Game.blocks;
 using Emberloft.Game.world;
-using ZkVoxel;
 
 namespace Emberloft.Game.Tests.blocks;
 

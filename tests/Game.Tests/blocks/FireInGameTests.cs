@@ -1,9 +1,7 @@
 using System.Numerics;
-using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
-using Emberloft.Game.player;
 using Emberloft.Game.scenes;
 using Emberloft.Game.shell;
 using Emberloft.Game.Tests.player;
@@ -12,50 +10,26 @@ using Emberloft.Game.world;
 namespace Emberloft.Game.Tests.blocks;
 
 /// <summary>Fire as the game runs it: made by the game scene's wiring, started by the player's breath, driven by the game manager.</summary>
-public sealed class FireInGameTests : IDisposable
+public sealed class FireInGameTests
 {
-    public FireInGameTests()
-    {
-        BlockFire.ResetForTests();
-        Loading.ResetForTests();
-        GameManager.ResetForTests();
-        DetectFocus.focused = true;
-    }
-
-    public void Dispose()
-    {
-        BlockFire.ResetForTests();
-        Loading.ResetForTests();
-        GameManager.ResetForTests();
-        Terrain.FireFactory = null;
-        ZkFirstPersonController.Instance = null;
-    }
-
     [Fact]
     public void TheGameSceneMakesRealFiresAndItsManagerRunsTheFirePassOncePerFrame()
     {
-        var dataFolder = Directory.CreateTempSubdirectory("emberloft-fire-").FullName;
-        try
-        {
-            using var host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
-            host.Scenes.Register("test game", _ => { });
-            host.Scenes.LoadNow("test game");
-            var material = new Material { Name = "atlas" };
-            var parts = GameScene.Build(host.Scene, new ChunkMaterials(material, material, material, material), debugCamera: true);
+        using var testHost = new TestHost();
+        var host = testHost.Host;
+        host.Scenes.Register("test game", _ => { });
+        host.Scenes.LoadNow("test game");
+        var material = new Material { Name = "atlas" };
+        var parts = GameScene.Build(host.Scene, new ChunkMaterials(material, material, material, material), debugCamera: true);
 
-            var leaves = new BlockLeaves();
-            var fire = Assert.IsType<BlockFire>(Terrain.FireFactory!(leaves));
-            Assert.Same(leaves, fire.overrideBlock);
-            Assert.IsType<FirePass>(parts.GameManager.firePass);
-            Assert.True(host.Templates.Contains(FireTemplate.Path));
-            host.Step(0.05f);
-            host.Step(0.05f);
-            Assert.Equal(0.1f, fire.destroyCount, 5);
-        }
-        finally
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
+        var leaves = new BlockLeaves();
+        var fire = Assert.IsType<BlockFire>(Terrain.FireFactory!(leaves));
+        Assert.Same(leaves, fire.overrideBlock);
+        Assert.IsType<FirePass>(parts.GameManager.firePass);
+        Assert.True(host.Templates.Contains(FireTemplate.Path));
+        host.Step(0.05f);
+        host.Step(0.05f);
+        Assert.Equal(0.1f, fire.destroyCount, 5);
     }
 
     [Fact]

@@ -16,18 +16,11 @@ public sealed class FireTests : IDisposable
 
     public FireTests()
     {
-        BlockFire.ResetForTests();
         FireTemplate.Register(fixture.Host.Templates);
         Terrain.FireFactory = burning => new BlockFire(burning);
     }
 
-    public void Dispose()
-    {
-        BlockFire.ResetForTests();
-        Terrain.FireFactory = null;
-        ZkFirstPersonController.Instance = null;
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     /// <summary>A flammable block that counts how often fire asks about it and whether it was destroyed.</summary>
     private sealed class Kindling : RecordingBlock

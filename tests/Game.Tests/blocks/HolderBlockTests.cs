@@ -3,7 +3,6 @@ using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
 using Emberloft.Game.blocks;
 using Emberloft.Game.world;
-using ZkVoxel;
 
 namespace Emberloft.Game.Tests.blocks;
 

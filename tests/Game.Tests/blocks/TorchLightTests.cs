@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
-using Emberloft.Game.world;
 
 namespace Emberloft.Game.Tests.blocks;
 

@@ -6,7 +6,6 @@ using Emberloft.Game.blocks;
 using Emberloft.Game.content;
 using Emberloft.Game.player;
 using Emberloft.Game.scenes;
-using Emberloft.Game.shell;
 
 namespace Emberloft.Game.Tests.content;
 
@@ -42,19 +41,9 @@ public sealed class BlockObjectTemplatesTests
     [Fact]
     public void TheGameSceneRegistersThem()
     {
-        Loading.ResetForTests();
-        GameManager.ResetForTests();
         using var testHost = new TestHost();
-        try
-        {
-            GameScene.Build(testHost.Host.Scene);
-            Assert.All(Paths, p => Assert.True(testHost.Host.Templates.Contains(p), p));
-        }
-        finally
-        {
-            Loading.ResetForTests();
-            GameManager.ResetForTests();
-        }
+        GameScene.Build(testHost.Host.Scene);
+        Assert.All(Paths, p => Assert.True(testHost.Host.Templates.Contains(p), p));
     }
 
     [Fact]

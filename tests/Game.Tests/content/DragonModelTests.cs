@@ -8,16 +8,16 @@ namespace Emberloft.Game.Tests.content;
 
 public sealed class DragonModelTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-dragon-").FullName;
+    private readonly TestHost testHost;
     private readonly EngineHost host;
 
-    public DragonModelTests() => host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
-
-    public void Dispose()
+    public DragonModelTests()
     {
-        host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
+        testHost = new TestHost();
+        host = testHost.Host;
     }
+
+    public void Dispose() => testHost.Dispose();
 
     public static TheoryData<Creature.CreatureType> Kinds() => new(Enum.GetValues<Creature.CreatureType>());
 

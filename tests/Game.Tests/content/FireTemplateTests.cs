@@ -7,16 +7,16 @@ namespace Emberloft.Game.Tests.content;
 
 public sealed class FireTemplateTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-flame-").FullName;
+    private readonly TestHost testHost;
     private readonly EngineHost host;
 
-    public FireTemplateTests() => host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
-
-    public void Dispose()
+    public FireTemplateTests()
     {
-        host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
+        testHost = new TestHost();
+        host = testHost.Host;
     }
+
+    public void Dispose() => testHost.Dispose();
 
     private SceneObject Burn(Vector3 cell)
     {

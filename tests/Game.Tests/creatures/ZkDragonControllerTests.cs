@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;

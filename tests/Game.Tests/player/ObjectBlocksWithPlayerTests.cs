@@ -2,7 +2,6 @@ using System.Numerics;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
 using Emberloft.Game.Tests.blocks;
-using Emberloft.Game.world;
 using ZkVoxel;
 
 namespace Emberloft.Game.Tests.player;

@@ -8,14 +8,7 @@ public sealed class FireDemoSceneTests : IDisposable
 {
     private readonly TestHost testHost = new();
 
-    public FireDemoSceneTests() => BlockFire.ResetForTests();
-
-    public void Dispose()
-    {
-        BlockFire.ResetForTests();
-        Terrain.FireFactory = null;
-        testHost.Dispose();
-    }
+    public void Dispose() => testHost.Dispose();
 
     private static Block? At(World world, WorldPos cell) => world.GetBlock(cell.x, cell.y, cell.z);
 

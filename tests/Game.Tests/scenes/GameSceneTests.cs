@@ -4,7 +4,6 @@ using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.scenes;
 using Emberloft.Game.shell;
-using Emberloft.Game.Tests.world;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.Tests.scenes;

@@ -1,4 +1,3 @@
-using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.scenes;

@@ -8,22 +8,19 @@ namespace Emberloft.Game.Tests.scenes;
 
 public sealed class PlantsDemoSceneTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-plants-").FullName;
+    private readonly TestHost testHost;
     private readonly EngineHost host;
     private readonly World world;
 
     public PlantsDemoSceneTests()
     {
-        host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
+        testHost = new TestHost();
+        host = testHost.Host;
         world = PlantsDemoScene.Build(host.Scene);
         host.StepFrames(30);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => testHost.Dispose();
 
     [Fact]
     public void EveryPlantStandsInTheLawnAndEveryStairsKindFacesEachWay()

@@ -1,4 +1,3 @@
-using Emberloft.Game.world;
 
 namespace Emberloft.Game.Tests.world;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberloft.Game.shell;
 using Emberloft.Game.world;
 using ZkVoxel;
 
