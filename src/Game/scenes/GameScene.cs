@@ -89,6 +89,7 @@ public static class GameScene
         manager.creatureManager = creatures;
 
         if (player != null && hud != null) AddMenus(scene, manager, materials, player, hud, camera, creatures);
+        MessageBoxPanel.Build(scene);
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);
     }
