@@ -35,14 +35,17 @@ public class ZkInputController : Component
         if (input.GetButtonDown("Dig")) Dig();
         if (input.GetButtonDown("Place") && RaycastForwardWithoutSelf(PlaceReach, out var placeHit, true)) Place(placeHit);
         Fire(deltaTime);
-        if (input.GetButtonDown("Dismount"))
-        {
-            playerController?.Dismount();
-            dismountButton?.SetActive(false);
-            fireButton?.SetActive(false);
-        }
+        if (input.GetButtonDown("Dismount")) Dismount();
         if (input.GetButtonDown("Fly")) playerController?.ToggleFlying(true);
         if (input.GetButtonUp("Fly")) playerController?.ToggleFlying(false);
+    }
+
+    /// <summary>Gets off the creature and takes the riding buttons away; the dismount button calls it too.</summary>
+    public void Dismount()
+    {
+        playerController?.Dismount();
+        dismountButton?.SetActive(false);
+        fireButton?.SetActive(false);
     }
 
     /// <summary>

@@ -28,18 +28,18 @@ public static class MessageBoxPanel
         box.MainTextLabel = Text(body, null, "", new Vector2(30, 80), new Vector2(640, 160), 26, TextAlign.Center);
         box.MainTextLabel.Wrap = true;
         box.CountdownText = Text(body, null, "", new Vector2(300, 260), new Vector2(100, 70), 44, TextAlign.Center, Highlight);
-        box.ButtonYes = AnswerButton(body, "Yes", new Vector2(110, 270));
-        box.ButtonNo = AnswerButton(body, "No", new Vector2(390, 270));
-        box.ButtonOk = AnswerButton(body, "OK", new Vector2(250, 270));
+        box.ButtonYes = AnswerButton(body, "message_yes", "Yes", new Vector2(110, 270));
+        box.ButtonNo = AnswerButton(body, "message_no", "No", new Vector2(390, 270));
+        box.ButtonOk = AnswerButton(body, "message_ok", "OK", new Vector2(250, 270));
         panel.SetActive(false);
         return box;
     }
 
     // The box attaches its own answers when it starts.
-    private static Button AnswerButton(Transform parent, string text, Vector2 position)
+    private static Button AnswerButton(Transform parent, string key, string text, Vector2 position)
     {
         var obj = Box(parent, text, position, new Vector2(200, 64), ControlColor);
-        Caption(obj.Transform, null, text, 28);
+        Caption(obj.Transform, key, text, 28);
         return obj.AddComponent<Button>();
     }
 }

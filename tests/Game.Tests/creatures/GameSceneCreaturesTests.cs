@@ -48,4 +48,19 @@ public sealed class GameSceneCreaturesTests : IDisposable
         Assert.Equal(Creature.CreatureType.AquaDragon, Assert.Single(saved).Type);
         Assert.True(File.Exists(Path.Combine(host.DataFolder.Path, "voxelGameSaves", "world2", Serialization.CreatureFileName)));
     }
+
+    [Fact]
+    public void The_game_scene_connects_the_pony_panel_and_the_riding_buttons()
+    {
+        var host = testHost.Host;
+        var parts = GameScene.Build(host.Scene);
+        var menu = Assert.Single(host.Scene.FindComponents<PonyMenu>());
+        Assert.Same(parts.GameManager, menu.gameManager);
+        Assert.Same(parts.PlayerController, menu.playerController);
+        Assert.NotNull(parts.GameManager.ponyPanel);
+        Assert.NotNull(parts.GameManager.ponyMount);
+        Assert.Same(menu.fireButton, parts.PlayerController!.inputController!.fireButton);
+        Assert.Same(menu.dismountButton, parts.PlayerController.inputController.dismountButton);
+        Assert.NotNull(Emberloft.Game.services.ZkMessageBox.Instance);
+    }
 }

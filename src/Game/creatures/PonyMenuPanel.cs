@@ -1,0 +1,49 @@
+using System.Numerics;
+using Emberloft.Engine.Core;
+using Emberloft.Engine.Rendering;
+using Emberloft.Game.player;
+using Emberloft.Game.shell;
+using static Emberloft.Game.services.MenuWidgets;
+
+namespace Emberloft.Game.creatures;
+
+/// <summary>
+/// Builds the target creature's panel with its mount button, and the riding buttons (dismount, and fire on a
+/// dragon), and connects them to the game manager and the player's input. Everything starts hidden.
+/// </summary>
+public static class PonyMenuPanel
+{
+    public const int CanvasSortOrder = 5;
+    public static readonly Vector2 ButtonSize = new(180, 60);
+
+    public static PonyMenu Build(Scene scene, GameManager manager, PlayerController player)
+    {
+        var canvas = Canvas(scene, "Pony Menu Canvas", CanvasSortOrder);
+        var menu = canvas.SceneObject.AddComponent<PonyMenu>();
+        menu.gameManager = manager;
+        menu.playerController = player;
+
+        // Bottom right, above where the quick slots end.
+        var panel = Box(canvas.Transform, "Pony Panel", new Vector2(-16 - ButtonSize.X, -200), new Vector2(ButtonSize.X, ButtonSize.Y),
+            new Color(0, 0, 0, 0), anchor: Vector2.One);
+        var mount = Button(panel.Transform, "Pony Mount", "pony_mount", "Mount", Vector2.Zero, ButtonSize, menu.MountPony);
+        manager.ponyPanel = panel;
+        manager.ponyMount = mount.SceneObject;
+
+        var input = player.inputController;
+        var dismount = Button(canvas.Transform, "Dismount", "pony_dismount", "Dismount (X)", new Vector2(-16 - ButtonSize.X, -200),
+            ButtonSize, () => input?.Dismount(), anchor: Vector2.One).SceneObject;
+        // Breath is held with the Fire binding; this marks that the mount can breathe it.
+        var fire = Box(canvas.Transform, "Fire", new Vector2(-32 - 2 * ButtonSize.X, -200), ButtonSize, Highlight, anchor: Vector2.One);
+        Caption(fire.Transform, "pony_fire", "Fire", 24);
+        menu.dismountButton = dismount;
+        menu.fireButton = fire;
+        if (input != null)
+        {
+            input.dismountButton = dismount;
+            input.fireButton = fire;
+        }
+        foreach (var hidden in new[] { panel, dismount, fire }) hidden.SetActive(false);
+        return menu;
+    }
+}
