@@ -88,8 +88,9 @@ public static class GameScene
         creatures.mainCamera = camera;
         manager.creatureManager = creatures;
 
-        // The target creature's panel: mount it, then the dismount and fire buttons while riding.
+        // The target creature's panel and floating happiness meter: mount it, then the dismount and fire buttons while riding.
         if (player != null) PonyMenuPanel.Build(scene, manager, player);
+        manager.aiHappiness = HappinessMeterPanel.Build(scene, camera);
 
         if (player != null && hud != null) AddMenus(scene, manager, materials, player, hud, camera, creatures);
         MessageBoxPanel.Build(scene);

@@ -61,6 +61,7 @@ public sealed class GameSceneCreaturesTests : IDisposable
         Assert.NotNull(parts.GameManager.ponyMount);
         Assert.Same(menu.fireButton, parts.PlayerController!.inputController!.fireButton);
         Assert.Same(menu.dismountButton, parts.PlayerController.inputController.dismountButton);
+        Assert.IsType<AIHappiness>(parts.GameManager.aiHappiness);
         Assert.NotNull(Emberloft.Game.services.ZkMessageBox.Instance);
     }
 }
