@@ -30,6 +30,7 @@ public static class PonyMenuPanel
         manager.ponyPanel = panel;
         manager.ponyMount = mount.SceneObject;
 
+        // The dismount button takes the mount button's place: the panel is hidden while riding, as there is no target then.
         var input = player.inputController;
         var dismount = Button(canvas.Transform, "Dismount", "pony_dismount", "Dismount (X)", new Vector2(-16 - ButtonSize.X, -200),
             ButtonSize, () => input?.Dismount(), anchor: Vector2.One).SceneObject;
