@@ -30,6 +30,11 @@ public class ZkAIController : Component
     /// <summary>The camera whose view decides whether the creature is on screen; set by the creature manager.</summary>
     public Camera? viewCamera;
 
+    /// <summary>Hearts played each time the record reaches full happiness.</summary>
+    public ParticleEmitter? heartParticles;
+
+    private Creature? subscribedTo;
+
     /// <summary>The creature's position in world units.</summary>
     public Vector3 Position => Transform.Position;
 
@@ -44,6 +49,28 @@ public class ZkAIController : Component
     public virtual void OnFixedUpdate(float deltaTime) { }
 
     public virtual void OnUpdate(float deltaTime) { }
+
+    /// <summary>Plays the hearts afresh; subscribed to the record's <see cref="Creature.MaxHappiness"/>.</summary>
+    public void ReachedMaxHappiness()
+    {
+        if (heartParticles == null) return;
+        heartParticles.Clear();
+        heartParticles.Play();
+    }
+
+    /// <summary>Plays the hearts whenever the current record reaches full happiness, until this controller is destroyed.</summary>
+    protected void ListenForMaxHappiness()
+    {
+        if (subscribedTo != null) subscribedTo.MaxHappiness -= ReachedMaxHappiness;
+        subscribedTo = creature;
+        subscribedTo.MaxHappiness += ReachedMaxHappiness;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedTo != null) subscribedTo.MaxHappiness -= ReachedMaxHappiness;
+        subscribedTo = null;
+    }
 
     /// <summary>
     /// Whether the renderer is drawn and its box lies at least partly inside the camera's view; false without either.

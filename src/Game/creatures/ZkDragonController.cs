@@ -47,7 +47,6 @@ public partial class ZkDragonController : ZkAIController, IControllerColliderHit
     public float timeSinceLastPoop;
     public ParticleEmitter? fire;
     public DragonAnimator? ponyAnim;
-    public ParticleEmitter? heartParticles;
     public float timeBetweenIdleWalk = 60f;
     public float timeSinceIdleWalkSwitch = 60f;
     public bool didMove = true;
@@ -58,7 +57,6 @@ public partial class ZkDragonController : ZkAIController, IControllerColliderHit
     public bool isIdle, isJump, isFly, isFall, isSwim, isGrounded;
     public float dragoFloat;
 
-    private Creature? subscribedTo;
 
     /// <summary>"Stand": written every time; <see cref="isIdle"/> is set separately where the state changes.</summary>
     public bool idle
@@ -121,14 +119,7 @@ public partial class ZkDragonController : ZkAIController, IControllerColliderHit
         timeSinceLastPoop = 0f;
         timeBetweenIdleWalk = RandomSource.Range(30, 60);
         prevPos = Transform.Position;
-        subscribedTo = creature;
-        subscribedTo.MaxHappiness += ReachedMaxHappiness;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribedTo != null) subscribedTo.MaxHappiness -= ReachedMaxHappiness;
-        subscribedTo = null;
+        ListenForMaxHappiness();
     }
 
     /// <summary>Begins a new wander leg from here: a length of 10 to 30 units along one of the four headings.</summary>
@@ -137,14 +128,6 @@ public partial class ZkDragonController : ZkAIController, IControllerColliderHit
         startPos = Transform.Position;
         distanceToWalk = RandomSource.Range(minWalk, maxWalk);
         targetRotation = new Vector3(0f, 90f * RandomSource.Range(0, 4), 0f);
-    }
-
-    /// <summary>Plays the hearts afresh; subscribed to the record's <see cref="Creature.MaxHappiness"/>.</summary>
-    public void ReachedMaxHappiness()
-    {
-        if (heartParticles == null) return;
-        heartParticles.Clear();
-        heartParticles.Play();
     }
 
     /// <summary>Landing and walking off edges reset the vertical speed; a dragon on screen claims the target; happiness decays.</summary>

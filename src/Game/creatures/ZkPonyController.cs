@@ -44,14 +44,12 @@ public class ZkPonyController : ZkAIController, IControllerColliderHitHandler
     public float currentPoopTime;
     public float timeSinceLastPoop;
     public DragonAnimator? ponyAnim;
-    public ParticleEmitter? heartParticles;
     public bool didMove = true;
     public Vector3 prevPos;
     public int jumps;
     public int maxJumps = 3;
     public int updates;
 
-    private Creature? subscribedTo;
 
     protected override void Awake()
     {
@@ -65,14 +63,7 @@ public class ZkPonyController : ZkAIController, IControllerColliderHitHandler
         currentPoopTime = RandomSource.Range(minPoopTime, maxPoopTime);
         timeSinceLastPoop = 0f;
         prevPos = Transform.Position;
-        subscribedTo = creature;
-        subscribedTo.MaxHappiness += ReachedMaxHappiness;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribedTo != null) subscribedTo.MaxHappiness -= ReachedMaxHappiness;
-        subscribedTo = null;
+        ListenForMaxHappiness();
     }
 
     /// <summary>Begins a new wander leg from here along one of the four headings.</summary>
@@ -81,13 +72,6 @@ public class ZkPonyController : ZkAIController, IControllerColliderHitHandler
         startPos = Transform.Position;
         distanceToWalk = RandomSource.Range(minWalk, maxWalk);
         targetRotation = new Vector3(0f, 90f * RandomSource.Range(0, 4), 0f);
-    }
-
-    public void ReachedMaxHappiness()
-    {
-        if (heartParticles == null) return;
-        heartParticles.Clear();
-        heartParticles.Play();
     }
 
     public override void OnUpdate(float deltaTime)
