@@ -26,6 +26,7 @@ public sealed partial class EngineHost : IDisposable
     public EngineHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        MakeCurrent();
         Time = new GameTime();
         Routines = new RoutineScheduler(Time);
         DataFolder = new DataFolder(options.DataFolder);
@@ -79,6 +80,7 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
     public void Step(float deltaSeconds)
     {
+        MakeCurrent();
         failedThisFrame.Clear();
         Time.BeginFrame(deltaSeconds);
         Input.BeginFrame();
