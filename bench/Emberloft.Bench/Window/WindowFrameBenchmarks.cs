@@ -3,8 +3,11 @@ using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
 using Emberloft.Engine.Rendering;
+using Emberloft.Game.blocks;
 using Emberloft.Game.scenes;
 using Emberloft.Game.shell;
+using Emberloft.Game.world;
+using ZkVoxel;
 
 namespace Emberloft.Bench.Window;
 
@@ -22,6 +25,9 @@ public static class WindowFrameBenchmarks
     private const int MeasuredFrames = 600;
     private const int WarmupFrames = 60;
     private const int MaxLoadingFrames = 5_000;
+    private const int ForestRadius = 10;
+    // Fewer than the three seconds a block burns, so every frame measured has the whole wood alight.
+    private const int FireFrames = 150;
 
     public static BenchmarkSuite Suite { get; } = new("window", Run);
 
@@ -74,6 +80,36 @@ public static class WindowFrameBenchmarks
         start = parts.Player.Position;
         Measure.MedianMicroseconds("game scene frame, walking forward", () => host.Step(FrameSeconds), MeasuredFrames, WarmupFrames);
         Console.WriteLine($"  player walked {Across(parts.Player.Position - start):F1} units, {parts.World.chunks.Count} chunks loaded at the end");
+        walk.Walking = false;
+        var lit = BurnForest(parts.World, parts.Player.Position);
+        Measure.MedianMicroseconds($"game scene frame, a forest of {lit} burning blocks around the player", () => host.Step(FrameSeconds),
+            FireFrames, 0);
+        Console.WriteLine($"  {BlockFire.FireList.Count} fires still burning at the end");
+    }
+
+    /// <summary>
+    /// Grows a wood of leaves four blocks deep on the ground in a ring around the player (out of reach of the body) and sets
+    /// every block of it alight at once: the worst a spreading fire can reach.
+    /// </summary>
+    private static int BurnForest(Game.world.World world, Vector3 around)
+    {
+        var centre = Terrain.GetBlockPos(around);
+        var fuel = new List<WorldPos>();
+        for (var x = centre.x - ForestRadius; x <= centre.x + ForestRadius; x++)
+        for (var z = centre.z - ForestRadius; z <= centre.z + ForestRadius; z++)
+        {
+            if (System.Math.Max(System.Math.Abs(x - centre.x), System.Math.Abs(z - centre.z)) < 3) continue;
+            var ground = Chunk.chunkSizeY - 2;
+            while (ground > 1 && world.GetBlock(x, ground, z) is null or BlockAir) ground--;
+            for (var y = ground + 1; y <= ground + 4 && y < Chunk.chunkSizeY; y++)
+            {
+                world.SetBlockFromUser(x, y, z, new BlockLeaves());
+                fuel.Add(new WorldPos(x, y, z));
+            }
+        }
+        foreach (var cell in fuel)
+            Terrain.SetBlockFromUser(cell, world.GetChunk(cell.x, cell.y, cell.z), new BlockFire(world.GetBlock(cell.x, cell.y, cell.z)!), false);
+        return fuel.Count;
     }
 
     private static float Across(Vector3 moved) => new Vector2(moved.X, moved.Z).Length();
