@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Emberloft.Engine.Audio;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
 using Emberloft.Engine.Rendering;
@@ -41,6 +42,7 @@ public static class Program
         {
             DataFolder = options.DataDir,
             Renderer = renderer,
+            Audio = AudioFor(renderer),
             InputSource = InputFor(renderer, script)
         });
         stop.Attach(host);
@@ -61,6 +63,12 @@ public static class Program
             return false;
         }
     }
+
+    /// <summary>
+    /// The audio device with a window (silence and one warning when there is none); a headless run stays silent.
+    /// </summary>
+    private static IAudioBackend? AudioFor(IRenderBackend renderer) =>
+        renderer is RaylibRenderBackend ? AudioSystem.CreateDefaultBackend() : null;
 
     /// <summary>The desktop controls with a window, a script laid over them when given, nothing headless without one.</summary>
     private static IInputSource InputFor(IRenderBackend renderer, ScriptedInputSource? script)
