@@ -185,7 +185,7 @@ public static class BlockObjectTemplates
         return root;
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 position)
+    internal static SceneObject Child(SceneObject parent, string name, Vector3 position)
     {
         var child = SceneObject.CreateTemplate(name);
         child.Transform.SetParent(parent.Transform, keepWorldPose: false);
@@ -193,7 +193,7 @@ public static class BlockObjectTemplates
         return child;
     }
 
-    private static SceneObject Box(SceneObject parent, string name, Vector3 centre, Vector3 size, Material material)
+    internal static SceneObject Box(SceneObject parent, string name, Vector3 centre, Vector3 size, Material material)
     {
         var box = Child(parent, name, centre);
         box.Transform.LocalScale = size;
@@ -202,7 +202,7 @@ public static class BlockObjectTemplates
         return box;
     }
 
-    private static Material Lit(string name, Color color) => new() { Name = name, Color = color };
+    internal static Material Lit(string name, Color color) => new() { Name = name, Color = color };
 
     private static Material Glow(string name, Color color) => new() { Name = name, Color = color, Unlit = true };
 

@@ -50,6 +50,7 @@ public static class GameScene
         world.TerrainGeneratorFactory = terrain ?? (w => TerrainGen.For(w));
 
         BlockObjectTemplates.Register(scene.Host.Templates);
+        PlantEffectTemplates.Register(scene.Host.Templates);
 
         var camera = SceneSetup.AddMainCamera(scene, DefaultSpawn);
         var cameraObject = camera.SceneObject;

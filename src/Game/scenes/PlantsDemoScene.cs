@@ -28,6 +28,7 @@ public static class PlantsDemoScene
         SceneSetup.AddMainCamera(scene, new Vector3(-4f, 16.5f, -11f)).BackgroundColor = GameScene.Sky;
         scene.Find("Main Camera")!.Transform.LookAt(new Vector3(0.5f, 11.5f, 1f));
         SceneSetup.AddSun(scene, new Vector3(50f, 30f, 0f), 0.8f);
+        PlantEffectTemplates.Register(scene.Host.Templates);
         var materials = WorldMaterials.Create();
         AddModels(scene, materials);
         var world = scene.CreateObject("World").AddComponent<World>();
