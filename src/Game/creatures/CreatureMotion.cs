@@ -28,10 +28,14 @@ internal static class CreatureMotion
     public static bool NothingBelow(PhysicsWorld physics, Vector3 position, LayerMask voxelLayers) =>
         !physics.Raycast(position + Vector3.UnitY * 0.5f, -Vector3.UnitY, out _, float.PositiveInfinity, voxelLayers, QueryTriggers.Ignore);
 
-    /// <summary>Puts a poop block onto the ground block within <paramref name="reach"/> below the point, if any.</summary>
+    /// <summary>
+    /// Puts a poop block onto the ground block within <paramref name="reach"/> below the point, if any, and only where
+    /// the cell on top of the ground is free or holds a plant: a torch, a door or a block placed there stays.
+    /// </summary>
     public static void DropPoop(PhysicsWorld physics, Vector3 position, float reach)
     {
-        if (physics.Raycast(position, -Vector3.UnitY, out var hit, reach, PhysicsWorld.AllLayers, QueryTriggers.Ignore))
-            Terrain.SetBlockFromUser(hit, new BlockPoop(), false);
+        if (!physics.Raycast(position, -Vector3.UnitY, out var hit, reach, PhysicsWorld.AllLayers, QueryTriggers.Ignore)) return;
+        if (Terrain.GetBlock(hit, true) is { } onTop && onTop is not BlockAir && !onTop.IsGrass()) return;
+        Terrain.SetBlockFromUser(hit, new BlockPoop(), false);
     }
 }

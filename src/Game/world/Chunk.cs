@@ -148,6 +148,9 @@ public partial class Chunk : Component
         if (old is BlockWater || (old != null && old.IsGrass())) old.OnDestroy();
         else if (old != null) target = y + 1;
         if (!InRangeY(target)) return;
+        // Whatever stood in the cell above goes properly, its door, torch or flame with it, instead of lingering
+        // unowned in the scene.
+        if (target != y) blocks[x, target, z]?.OnDestroy();
         blocks[x, target, z] = block;
         if (maxHeight < target) maxHeight = target;
         if (BlockHeights[x, z] < target) BlockHeights[x, z] = target;

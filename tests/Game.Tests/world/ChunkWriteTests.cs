@@ -42,7 +42,7 @@ public sealed class ChunkWriteTests : IDisposable
     }
 
     [Fact]
-    public void PlacingOntoAStackReplacesTheCellAboveWithoutDestroyingIt()
+    public void PlacingOntoAStackReplacesTheCellAboveAndDestroysWhatStoodThere()
     {
         var above = new RecordingBlock();
         var chunk = fixture.CreateChunk(0, 0, c =>
@@ -53,7 +53,7 @@ public sealed class ChunkWriteTests : IDisposable
         var placed = new BlockSand();
         chunk.SetBlockFromUser(2, 4, 2, placed);
         Assert.Same(placed, chunk.blocks[2, 5, 2]);
-        Assert.Equal(0, above.destroyed);
+        Assert.Equal(1, above.destroyed);
     }
 
     public static TheoryData<string> ReplaceableOldBlocks => new() { "grass", "water" };
