@@ -15,10 +15,16 @@ public class BlockFence : Block
     /// <summary>Every registered post, in registration order; shared by all chunks.</summary>
     public static List<BlockFence> fenceList = new();
 
-    /// <summary>The post this one joins with a panel, or none; saved.</summary>
+    /// <summary>The post this one joins with a panel, or none; saved as where it stands.</summary>
     public BlockFence? targetFence;
 
-    /// <summary>Saved with the post and always empty; kept so saves carry the same fields as the posts of old.</summary>
+    /// <summary>
+    /// Where the target stands, as read from a save, until the next mesh build finds the post there again (or finds
+    /// none and forgets it); empty once <see cref="targetFence"/> is known.
+    /// </summary>
+    public WorldPos? targetPos;
+
+    /// <summary>Always empty; never used.</summary>
     public BlockFence? previousFence;
 
     /// <summary>The post's world block position, set when it registers; saved.</summary>
@@ -36,6 +42,9 @@ public class BlockFence : Block
     public Chunk? chunk;
 
     private const float MaxReach = 5f;
+
+    /// <summary>Where the panel runs to: the target post, or where a save says it stands; null without a target.</summary>
+    public WorldPos? TargetPosition => targetFence?.pos ?? targetPos;
 
     public BlockFence()
     {
@@ -75,12 +84,15 @@ public class BlockFence : Block
         if (chunk?.SceneObject?.Scene != null)
         {
             Register(chunk, x, y, z);
-            if (targetFence == null && FindTarget() is { } found)
+            // A target whose chunk was unloaded is an old copy now: look for the post where it stood.
+            if (targetFence is { chunk.IsDestroyed: true } gone) (targetFence, targetPos) = (null, gone.pos);
+            if (targetPos is { } stored) FindStoredTarget(chunk, stored);
+            if (TargetPosition == null && FindTarget() is { } found)
             {
                 targetFence = found;
                 if (found.chunk is { IsDestroyed: false } targetChunk) targetChunk.updateFromUser = true;
             }
-            if (targetFence != null) AddPanel(chunk, x, y, z, meshData);
+            if (TargetPosition != null) AddPanel(chunk, x, y, z, meshData);
         }
         float a = halfVoxSizeX, b = halfVoxSizeY;
         meshData.AddVertex(new Vector3(x - a, y - b, z + a));
@@ -111,6 +123,17 @@ public class BlockFence : Block
         added = true;
     }
 
+    // The post a save names, looked up where it stood once its chunk is loaded; a post dug away since is forgotten,
+    // and this one looks for a new target. Until then the panel keeps running to where it stood.
+    private void FindStoredTarget(Chunk owner, WorldPos at)
+    {
+        if (owner.world?.GetChunk(at.x, at.y, at.z) == null) return;
+        targetPos = null;
+        if (owner.world.GetBlock(at.x, at.y, at.z) is not BlockFence post || post == this) return;
+        if (!post.added) post.pos = at;
+        targetFence = post;
+    }
+
     // The nearest post on this level within reach that does not point back here; of equals, the earlier registered.
     private BlockFence? FindTarget()
     {
@@ -134,7 +157,7 @@ public class BlockFence : Block
     private void AddPanel(Chunk owner, int x, int y, int z, MeshData meshData)
     {
         float a = halfVoxSizeX, b = halfVoxSizeY, p = fencePanelHeight;
-        var target = targetFence!.pos;
+        var target = TargetPosition!.Value;
         float tx = target.x - owner.worldPos.x, tz = target.z - owner.worldPos.z;
         var nearLow = new Vector3(x - a / 2f, y + p - b, z - a);
         var nearHigh = new Vector3(x - a / 2f, y + b - p, z - a);

@@ -17,7 +17,8 @@ public sealed class BlockKindRegistry
     /// <summary>Every block class of the game.</summary>
     public static BlockKindRegistry Default { get; } = BlockKinds.Create();
 
-    public IEnumerable<BlockKind> Kinds => byTag.Values;
+    /// <summary>The kinds blocks are written under (a former tag is only read).</summary>
+    public IEnumerable<BlockKind> Kinds => byType.Values;
 
     /// <summary>
     /// Registers <typeparamref name="T"/> (that exact class) under <paramref name="tag"/>. <paramref name="create"/>
@@ -37,6 +38,18 @@ public sealed class BlockKindRegistry
             (block, reader) => read?.Invoke((T)block, reader));
         byTag.Add(tag, kind);
         byType.Add(typeof(T), kind);
+        return this;
+    }
+
+    /// <summary>
+    /// Keeps files readable that store <typeparamref name="T"/> under a tag it no longer uses, with the fields of then:
+    /// such blocks are read through <paramref name="read"/> and written again under the class's current tag.
+    /// </summary>
+    public BlockKindRegistry AddFormerTag<T>(string tag, Func<T> create, Action<T, SaveReader> read) where T : Block
+    {
+        if (byTag.ContainsKey(tag)) throw new ArgumentException($"Tag '{tag}' is taken.", nameof(tag));
+        byTag.Add(tag, new BlockKind(tag, typeof(T), () => create(),
+            (_, _) => throw new InvalidOperationException($"'{tag}' is only read."), (block, reader) => read((T)block, reader)));
         return this;
     }
 

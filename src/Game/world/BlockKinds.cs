@@ -69,7 +69,7 @@ public static class BlockKinds
         return registry;
     }
 
-    // Doors, the trapdoor, the rainbow, the ladder and the wall torch store their turn; fences their connection.
+    // Doors, the trapdoor, the rainbow, the ladder and the wall torch store their turn; fences where their target stands.
     private static void AddObjectBackedKinds(BlockKindRegistry registry) => registry
         .Add("Door", () => new BlockDoor(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
         .Add("DoorBlue", () => new BlockDoorBlue(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
@@ -83,21 +83,33 @@ public static class BlockKinds
         .Add("WallTorch", () => new BlockTorchWall(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
         .Add("Torch", () => new BlockTorch())
         .Add("Poop", () => new BlockPoop())
-        .Add("Fence", () => new BlockFence(),
+        .Add("FencePost", () => new BlockFence(),
             (b, w) =>
             {
-                w.WriteBlockReference(b.targetFence);
-                w.WriteBlockReference(b.previousFence);
+                // Where the target stands, not the target itself: it may be a post of another chunk's file.
+                var target = b.TargetPosition;
+                w.WriteBool(target != null);
+                w.WriteWorldPos(target ?? default);
                 w.WriteWorldPos(b.pos);
                 w.WriteFloat(b.fencePanelHeight);
             },
             (b, r) =>
             {
-                r.ReadBlockReference<BlockFence>(target => b.targetFence = target);
-                r.ReadBlockReference<BlockFence>(previous => b.previousFence = previous);
+                var hasTarget = r.ReadBool();
+                var target = r.ReadWorldPos();
+                b.targetPos = hasTarget ? target : null;
                 b.pos = r.ReadWorldPos();
                 b.fencePanelHeight = r.ReadFloat();
-            });
+            })
+        // Files of before kept the target as a block, copied into the file when it stood in another chunk: only
+        // where it stood is kept.
+        .AddFormerTag("Fence", () => new BlockFence(), (b, r) =>
+        {
+            r.ReadBlockReference<BlockFence>(target => b.targetPos = target?.pos);
+            r.ReadBlockReference<BlockFence>(_ => { });
+            b.pos = r.ReadWorldPos();
+            b.fencePanelHeight = r.ReadFloat();
+        });
 
     // The colour variants store the first atlas tile of their row.
     private static void AddColourVariant<T>(BlockKindRegistry registry, string tag, Func<int, int, T> create,
