@@ -164,6 +164,32 @@ public sealed class RaylibRenderBackendTests(SharedWindow shared)
         Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(2, 0, 4)), new Color32(0, 0, 0), 3), "out of the light's range");
     }
 
+    [SkippableTheory]
+    [InlineData(1f)]
+    [InlineData(0.3f)]
+    public void PointLightsFillTheDarkUpToFullLightButNeverBrightenDaylightPastIt(float daylight)
+    {
+        using var window = Open();
+        window.Scene.RenderSettings.AmbientIntensity = daylight;
+        var grey = new Color(0.6f, 0.6f, 0.6f);
+        window.Add("under the lamps", PrimitiveMeshes.Quad(1f), Plain(grey), new Vector3(-1, 0, 4));
+        window.Add("away from them", PrimitiveMeshes.Quad(1f), Plain(grey), new Vector3(2, 0, 4));
+        foreach (var x in new[] { -1.2f, -0.8f })
+        {
+            var lamp = window.Scene.CreateObject("lamp");
+            lamp.Transform.Position = new Vector3(x, 0, 3.5f);
+            var light = lamp.AddComponent<Light>();
+            light.Range = 3f;
+            light.Intensity = 2f;
+        }
+        var shot = window.Capture();
+        var lit = window.PixelAt(shot, new Vector3(-1, 0, 4));
+        var unlit = window.PixelAt(shot, new Vector3(2, 0, 4));
+        Assert.True(Screenshot.Near(unlit, WindowScene.Expected(new Color(0.6f * daylight, 0.6f * daylight, 0.6f * daylight)), 3), $"daylight alone {unlit}");
+        // Full light shows the surface's own colour: two lamps may bring a dim surface up to it, never past it.
+        Assert.True(Screenshot.Near(lit, WindowScene.Expected(grey), 3), $"under two lamps at daylight {daylight}: {lit}");
+    }
+
     [SkippableFact]
     public void ACameraDrawsIntoItsRenderTextureWhichTheUiShowsUpright()
     {

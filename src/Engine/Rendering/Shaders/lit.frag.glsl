@@ -54,7 +54,8 @@ float fogAmount(float distance)
 
 vec3 lighting(vec3 normal)
 {
-    vec3 light = ambientLight + sunLight * max(dot(normal, -sunDirection), 0.0);
+    vec3 daylight = ambientLight + sunLight * max(dot(normal, -sunDirection), 0.0);
+    vec3 light = vec3(0.0);
     for (int i = 0; i < MAX_POINT_LIGHTS; i++)
     {
         if (i >= pointLightCount) break;
@@ -64,7 +65,9 @@ vec3 lighting(vec3 normal)
         float facing = distance > 1e-4 ? max(dot(normal, toLight / distance), 0.0) : 1.0;
         light += pointLightColors[i] * fall * fall * facing;
     }
-    return light;
+    // Lamps fill the dark up to full light and never past it: at noon a torch adds next to nothing instead of washing
+    // the ground out, at night it lights it to its own colour.
+    return daylight + min(light, max(vec3(1.0) - daylight, vec3(0.0)));
 }
 
 void main()
