@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Engine.Rendering;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -75,7 +76,16 @@ public class BlockFire : Block
             // be put out (no chunk yet) is passed over, so a long frame cannot keep burning it out forever.
             if (!fire.Update(deltaTime) || (i < FireList.Count && FireList[i] == fire)) i++;
         }
+        if (FireList.FirstOrDefault(f => f.fireObject is { IsDestroyed: false })?.fireObject!.Scene is { } scene
+            && Camera.FindMain(scene) is { } eye)
+            FlameBudget.Share(FireList, eye.Transform.Position);
     }
+
+    /// <summary>What shows this fire's flame at a level of detail; null before the first mesh build or without one.</summary>
+    public IFlameDetail? FlameDetail { get; private set; }
+
+    /// <summary>Where the flame burns, in the world.</summary>
+    public Vector3 FlamePosition => fireObject?.Transform.Position ?? Vector3.Zero;
 
     /// <summary>Advances this fire's timers; true when it burned out in this call. Called only by <see cref="OnUpdate"/>.</summary>
     public bool Update(float deltaTime)
@@ -90,7 +100,7 @@ public class BlockFire : Block
         if (igniteCount >= timeTillIgnite)
         {
             igniteCount = 0;
-            Terrain.IgniteNeighbours(worldPos, chunk);
+            if (FireList.Count < FlameBudget.MaxFires) Terrain.IgniteNeighbours(worldPos, chunk);
         }
         if (destroyCount < timeTillDestroyed) return false;
         Block replacement = worldPos.y <= TerrainGen.waterHeight ? new BlockWater() : new BlockAir();
@@ -117,6 +127,7 @@ public class BlockFire : Block
         fireObject = BlockObjectHolder.Attach(null, ref firePrefab, FirePath, HolderName, chunk, new Vector3(x, y, z),
             new Vector3(0f, yRot, 0f));
         if (fireObject == null) return;
+        FlameDetail = fireObject.GetComponentInChildren<IFlameDetail>();
         this.chunk = chunk;
         worldPos = Terrain.GetBlockPos(fireObject.Transform.Position);
     }

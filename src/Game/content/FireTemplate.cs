@@ -28,6 +28,7 @@ public static class FireTemplate
     public static SceneObject Create()
     {
         var root = SceneObject.CreateTemplate("Fire");
+        root.Attach(new FlameDetail());
         Child(root, "Flames", new Vector3(0f, 0.3f, 0f)).Attach(new ParticleEmitter
         {
             EmitterRadius = 0.45f,
