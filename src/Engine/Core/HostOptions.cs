@@ -17,6 +17,9 @@ public sealed class HostOptions
     /// <summary>Seed for the random facade; null seeds it from the clock.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>Where web links go; null records them without opening anything (tests, headless runs).</summary>
+    public Platform.ILinkOpener? LinkOpener { get; init; }
+
     /// <summary>Folder of shipped resources; null uses "Resources" beside the program.</summary>
     public string? ResourceFolder { get; init; }
 }

@@ -11,7 +11,8 @@ namespace Emberloft.Game.shell;
 /// <summary>
 /// Builds the settings panel and the HUD button that opens it on a canvas of their own: sound, quality (draw
 /// distance), look sensitivity, fullscreen, language and the list of controls, every control bound to its
-/// <see cref="SettingsController"/> operation. The panel starts closed.
+/// <see cref="SettingsController"/> operation, and the house-advert place with its on/off switch. The panel
+/// starts closed.
 /// </summary>
 public static class SettingsPanel
 {
@@ -19,6 +20,8 @@ public static class SettingsPanel
     public const float MinSensitivity = 0.2f;
     public const float MaxSensitivity = 3f;
     public static readonly Vector2 PanelSize = new(900, 600);
+    public static readonly Vector2 AdvertPosition = new(30, 494);
+    public static readonly Vector2 AdvertSize = new(400, 80);
 
     public static SettingsController Build(Scene scene, Camera gameCamera)
     {
@@ -40,6 +43,7 @@ public static class SettingsPanel
         AddSensitivity(controller, body);
         AddFullscreenAndLanguage(controller, body);
         AddControls(body, new Vector2(460, 80));
+        AddAdverts(body);
         Button(body, "Close", "settings_close", "Close", new Vector2(-30, -24), new Vector2(170, 50), controller.ClosePanel,
             anchor: Vector2.One);
         panel.SetActive(false);
@@ -98,6 +102,26 @@ public static class SettingsPanel
         var language = Row(body, "Language", 370, "settings_language", "Language");
         Button(language, "Language Button", "settings_language_name", "English", new Vector2(170, 0), new Vector2(250, 44),
             ButtonMgr.changeLang);
+    }
+
+    private static void AddAdverts(Transform body)
+    {
+        var spot = HouseAdWidget.Build(body, AdvertPosition, AdvertSize);
+        var row = Row(body, "Adverts", 440, "settings_adverts", "Game adverts");
+        var group = Group(row);
+        var on = Tab(row, "Adverts On", "settings_sound_on", "On", new Vector2(170, 0), new Vector2(120, 44), group);
+        var off = Tab(row, "Adverts Off", "settings_sound_off", "Off", new Vector2(300, 0), new Vector2(120, 44), group);
+        var enabled = HouseAdSpot.IsEnabled(body.SceneObject.Scene.Host.Preferences);
+        on.SetIsOnWithoutNotify(enabled);
+        off.SetIsOnWithoutNotify(!enabled);
+        on.OnValueChanged.AddListener(isOn =>
+        {
+            if (isOn) spot.AdvertsOn = true;
+        });
+        off.OnValueChanged.AddListener(isOn =>
+        {
+            if (isOn) spot.AdvertsOn = false;
+        });
     }
 
     private static void AddControls(Transform body, Vector2 origin)
