@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
+using Emberloft.Engine.Platform;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.scenes;
 
@@ -41,7 +42,9 @@ public static class Program
         {
             DataFolder = options.DataDir,
             Renderer = renderer,
-            InputSource = InputFor(renderer, script)
+            InputSource = InputFor(renderer, script),
+            // Headless runs (CI among them) only record links; a player at a window gets the browser.
+            LinkOpener = renderer is RaylibRenderBackend ? new DesktopLinkOpener() : null
         });
         stop.Attach(host);
         return Run(host, options);

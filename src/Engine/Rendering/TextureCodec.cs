@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using StbImageSharp;
 using StbImageWriteSharp;
 
@@ -19,15 +20,16 @@ public static class TextureCodec
     {
         ArgumentNullException.ThrowIfNull(bytes);
         problem = null;
-        var info = ReadHeader(bytes);
-        if (info is not { Width: > 0, Height: > 0 } header)
+        // The PNG header is read here too: the decoder refuses very large sizes itself, but without saying so.
+        var size = PngSize(bytes) ?? (ReadHeader(bytes) is { Width: > 0, Height: > 0 } info ? (info.Width, info.Height) : null);
+        if (size is not var (width, height))
         {
             problem = "not a PNG or JPEG image";
             return null;
         }
-        if (header.Width > maxWidth || header.Height > maxHeight)
+        if (width > maxWidth || height > maxHeight || width <= 0 || height <= 0)
         {
-            problem = $"{header.Width} x {header.Height} pixels is larger than {maxWidth} x {maxHeight}";
+            problem = $"{width} x {height} pixels is larger than {maxWidth} x {maxHeight}";
             return null;
         }
         try
@@ -57,6 +59,16 @@ public static class TextureCodec
         using var stream = new MemoryStream();
         new ImageWriter().WritePng(rgba, texture.Width, texture.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
         return stream.ToArray();
+    }
+
+    private static readonly byte[] PngSignature = [137, 80, 78, 71, 13, 10, 26, 10];
+
+    /// <summary>The size in a PNG's header chunk, which always comes first; null for anything else.</summary>
+    private static (int Width, int Height)? PngSize(byte[] bytes)
+    {
+        if (bytes.Length < 24 || !bytes.AsSpan(0, 8).SequenceEqual(PngSignature) || !bytes.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+            return null;
+        return (BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
     }
 
     private static ImageInfo? ReadHeader(byte[] bytes)
