@@ -1,6 +1,7 @@
 using Emberloft.Engine.Core;
 using Emberloft.Engine.UI;
 using Emberloft.Game.blocks;
+using Emberloft.Game.services;
 
 namespace Emberloft.Game.player;
 
@@ -19,6 +20,11 @@ public class HudController : Component
     public int selectedSlot = -1;
     public Toggle? flyToggle;
     public Panel? escapeMenu;
+
+    /// <summary>The Escape menu's entries into VR and back to the title menu; the game scene gives them their actions.</summary>
+    public Button? vrButton;
+
+    public Button? backToMenuButton;
     public List<Selectable> screenButtons = new();
 
     public bool MenuOpen => escapeMenu is { IsShown: true };
@@ -56,7 +62,8 @@ public class HudController : Component
     protected override void Update()
     {
         var input = Host.Input;
-        if (input.EscapePressed) OpenMenu(!MenuOpen);
+        // A dialog answers Escape itself, and in VR the press leaves VR.
+        if (input.EscapePressed && !Host.Xr.IsEnabled && !ZkMessageBox.IsShowingDialog()) OpenMenu(!MenuOpen);
         if (MenuOpen) input.CursorCaptureWanted = false;
         else if (!UiSystem.IsTextFieldFocused(SceneObject.Scene)) input.CursorCaptureWanted = true;
         foreach (var button in screenButtons) button.Interactable = MenuOpen;
