@@ -70,6 +70,8 @@ public class Loading : Component
         _Instance = null;
     }
 
+    protected override void Awake() => GameServices.Bind(Host);
+
     protected override void Start()
     {
         _Instance = this;
