@@ -1,6 +1,7 @@
 using Emberloft.Engine.Core;
 using Emberloft.Engine.UI;
 using Emberloft.Game.blocks;
+using Emberloft.Game.services;
 
 namespace Emberloft.Game.player;
 
@@ -56,7 +57,8 @@ public class HudController : Component
     protected override void Update()
     {
         var input = Host.Input;
-        if (input.EscapePressed) OpenMenu(!MenuOpen);
+        // An open dialog takes the press: it answers the dialog and must not also open the menu.
+        if (input.EscapePressed && !ZkMessageBox.IsShowingDialog()) OpenMenu(!MenuOpen);
         if (MenuOpen) input.CursorCaptureWanted = false;
         else if (!UiSystem.IsTextFieldFocused(SceneObject.Scene)) input.CursorCaptureWanted = true;
         foreach (var button in screenButtons) button.Interactable = MenuOpen;

@@ -47,6 +47,14 @@ public class PlayerController : Component, IGamePlayer
     public Toggle? flyButton;
     public Toggle? fireButton;
 
+    /// <summary>
+    /// The player's controls. While a screen hides them (the chat, the egg screen) the keyboard and mouse
+    /// neither move the player nor act in the world.
+    /// </summary>
+    public SceneObject? playerControls;
+
+    public bool ControlsShown => playerControls == null || playerControls.ActiveSelf;
+
     /// <summary>Riding a creature.</summary>
     public bool Mounted => firstPersonController?.mounted ?? false;
 
@@ -96,7 +104,9 @@ public class PlayerController : Component, IGamePlayer
 
     public void OnUpdate(float deltaTime)
     {
-        inputController?.OnUpdate(deltaTime);
+        var controls = ControlsShown;
+        if (controls) inputController?.OnUpdate(deltaTime);
+        if (firstPersonController != null) firstPersonController.inputAllowed = controls;
         firstPersonController?.OnUpdate(deltaTime);
         RunFlyTimer(deltaTime);
     }
