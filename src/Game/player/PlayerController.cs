@@ -104,14 +104,23 @@ public class PlayerController : Component, IGamePlayer
 
     public void OnUpdate(float deltaTime)
     {
-        var controls = ControlsShown;
-        if (controls) inputController?.OnUpdate(deltaTime);
-        if (firstPersonController != null) firstPersonController.inputAllowed = controls;
+        if (ControlsShown) inputController?.OnUpdate(deltaTime);
+        PassControlsToBody();
         firstPersonController?.OnUpdate(deltaTime);
         RunFlyTimer(deltaTime);
     }
 
-    public void OnFixedUpdate(float fixedDeltaTime) => firstPersonController?.OnFixedUpdate(fixedDeltaTime);
+    public void OnFixedUpdate(float fixedDeltaTime)
+    {
+        PassControlsToBody();
+        firstPersonController?.OnFixedUpdate(fixedDeltaTime);
+    }
+
+    // Physics steps run before the frame's step, so both pass on whether the controls are shown right now.
+    private void PassControlsToBody()
+    {
+        if (firstPersonController != null) firstPersonController.inputAllowed = ControlsShown;
+    }
 
     /// <summary>The countdown text for the seconds left: minutes, a colon and two-digit seconds ("10:00", "0:59").</summary>
     public static string FormatFlyTime(float secondsLeft)
