@@ -11,7 +11,8 @@ namespace Emberloft.Game.creatures;
 /// The chat screen. Opened with the target creature, it freezes that creature, films it with the creature's own
 /// camera, and hides the movement controls, the inventory and the creature panel. Each message typed adds a
 /// bubble, makes the creature a little happier and gets an answer a second later. The chat stays with the
-/// creature it was opened with until it closes (Escape, the close button or the menu's chat button), so a
+/// creature it was opened with until it closes (Escape through the <see cref="EscapeOrder"/>, the close button or
+/// the menu's chat button), so a
 /// nearer creature taking the target meanwhile cannot leave the first one frozen. Main thread only.
 /// </summary>
 public sealed class Chat : Component, IChatScreen
@@ -95,14 +96,11 @@ public sealed class Chat : Component, IChatScreen
 
     protected override void Awake() => GameServices.Bind(Host);
 
-    protected override void Start() => inputField?.OnSubmit.AddListener(ChatReceived);
-
-    protected override void Update()
+    protected override void Start()
     {
-        var input = Host.Input;
-        if (!IsOpen || !input.EscapePressed || ZkMessageBox.IsShowingDialog()) return;
-        input.EscapePressed = false;
-        ToggleChat();
+        inputField?.OnSubmit.AddListener(ChatReceived);
+        // A screen over the game: Escape closes it unless a dialog is on top.
+        EscapeOrder.Of(Host).Register(this, EscapeLayer.Screen, () => IsOpen, ToggleChat);
     }
 
     // After the frame's steps, so the free cursor wins over parts that ask for it while playing.

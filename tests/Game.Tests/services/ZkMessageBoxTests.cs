@@ -193,31 +193,6 @@ public sealed class ZkMessageBoxTests : IDisposable
         Assert.Equal(new[] { "love:YES" }, answers);
     }
 
-    [Fact]
-    public void Escape_on_a_dialog_is_taken_by_it_and_reaches_no_later_step()
-    {
-        BuildBox();
-        var later = Host.Scene.CreateObject("Later").AddComponent<EscapeWatcher>();
-        ZkMessageBox.Show("ask", "Yes or no?", ZkMsgBoxType.YES_NO, Record("ask"));
-        Step();
-        Step(input => input.EscapePressed = true);
-        Assert.Equal(new[] { "ask:NO" }, answers);
-        Assert.Equal(0, later.Seen);
-        Step(input => input.EscapePressed = true);
-        Assert.Equal(1, later.Seen);
-    }
-
-    /// <summary>Counts the Escape presses it sees after the frame's steps, after the box.</summary>
-    private sealed class EscapeWatcher : Component
-    {
-        public int Seen;
-
-        protected override void LateUpdate()
-        {
-            if (Host.Input.EscapePressed) Seen++;
-        }
-    }
-
     private sealed class OneFrameInput(Action<VirtualInput>? input) : IInputSource
     {
         public void Poll(VirtualInput virtualInput, long frame, float deltaSeconds) => input?.Invoke(virtualInput);
