@@ -10,7 +10,7 @@ namespace Emberloft.Game.shell;
 /// The VR switch. <see cref="EnableVR"/> asks the player, through a 7-second countdown dialog, to put the device
 /// into the headset, then loads the XR device "cardboard" and turns XR output on; on the desktop that is the
 /// side-by-side stereo view, with the mouse as the head. While VR is on the hint shows, and Escape leaves VR and
-/// does nothing else that press. Leaving the scene leaves VR.
+/// does nothing else that press (VR is a screen of the <see cref="EscapeOrder"/>). Leaving the scene leaves VR.
 /// </summary>
 public class ZkXRManager : Component
 {
@@ -54,26 +54,23 @@ public class ZkXRManager : Component
 
     protected override void Start()
     {
+        // VR takes over the screen: Escape in VR leaves VR and, being the topmost open thing, nothing else.
+        EscapeOrder.Of(Host).Register(this, EscapeLayer.Screen, () => Host.Xr.IsEnabled, DisableVR);
         var context = GameContext.Of(Host);
         if (!context.VrOnNextScene) return;
         context.VrOnNextScene = false;
         EnableVR();
     }
 
+    /// <summary>Shows the hint while VR is on and hides it once VR is off. Escape reaches VR through the Escape order.</summary>
     protected override void Update()
     {
-        var input = Host.Input;
         if (Host.Xr.IsEnabled)
         {
             Host.Xr.EyeDistance = eyeDistance;
             vrMessage?.SetActive(true);
-            if (!input.EscapePressed) return;
-            DisableVR();
-            // Leaving VR is all this press does.
-            input.EscapePressed = false;
-            return;
         }
-        if (vrMessage is { ActiveSelf: true }) vrMessage.SetActive(false);
+        else if (vrMessage is { ActiveSelf: true }) vrMessage.SetActive(false);
     }
 
     protected override void OnDestroy()
