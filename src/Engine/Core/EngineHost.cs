@@ -186,6 +186,7 @@ public sealed partial class EngineHost : IDisposable
         if (IsDisposed) return;
         foreach (var root in Scene.RootObjects.ToArray()) DestroyNow(root);
         IsDisposed = true;
+        (InputSource as IDisposable)?.Dispose();
         Audio.Dispose();
         Renderer.Dispose();
         Log.CloseFile();

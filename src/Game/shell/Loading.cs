@@ -2,6 +2,7 @@ using System.Collections;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
 using Emberloft.Engine.UI;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.shell;
@@ -9,14 +10,19 @@ namespace Emberloft.Game.shell;
 /// <summary>
 /// The loading screen of the game scene. While <see cref="Showing"/> it steps its title every 0.6 s
 /// ("BUILDING WORLD" and 0 to 3 dots), shows a new sub-title every fourth step (each at most once), and fills
-/// its bar with the streaming's progress. Chunk streaming calls <see cref="Hide"/> when the first ring of chunks
-/// is built; the panel goes 1 s later.
+/// its bar with the streaming's progress; title and sub-titles come in the menu language. Chunk streaming calls
+/// <see cref="Hide"/> when the first ring of chunks is built; the panel goes 1 s later. Every loading screen
+/// shows from its start, so a second entry into the game scene shows it again and hides it again.
 /// </summary>
 public class Loading : Component
 {
     public const string Title = "BUILDING WORLD";
+    public const string TitleKey = "loading_title";
 
-    /// <summary>True from process start until the first <see cref="Hide"/>; never set back.</summary>
+    /// <summary>The text key of the sub-title at index i of <see cref="loadingSubTextStrings"/> is this and i + 1.</summary>
+    public const string SubTitleKeyPrefix = "loading_sub_";
+
+    /// <summary>True from the start of a loading screen (and of the process) until <see cref="Hide"/>.</summary>
     public static bool Showing { get; private set; } = true;
 
     /// <summary>The live loading screen, set when it starts; null when the scene has none.</summary>
@@ -34,6 +40,8 @@ public class Loading : Component
     public float timeBetweenLoadingTextUpdate = 0.6f;
     public float timeSinceLoadingTextUpdate;
     public int loadingCycleCount;
+
+    private string title = Title;
 
     public List<string> loadingSubTextStrings =
     [
@@ -62,9 +70,16 @@ public class Loading : Component
         _Instance = null;
     }
 
+    protected override void Awake() => GameServices.Bind(Host);
+
     protected override void Start()
     {
         _Instance = this;
+        // A process-wide flag left false by the first game scene would keep a second one's screen up for good.
+        Showing = true;
+        title = LocalizationManager.TextOr(TitleKey, Title);
+        loadingSubTextStrings = loadingSubTextStrings
+            .Select((english, i) => LocalizationManager.TextOr(SubTitleKeyPrefix + (i + 1), english)).ToList();
         ShowTitle();
         UpdateProgress();
     }
@@ -98,7 +113,7 @@ public class Loading : Component
 
     private void ShowTitle()
     {
-        if (LoadingText != null) LoadingText.Text = Title + new string('.', loadingCycleCount);
+        if (LoadingText != null) LoadingText.Text = title + new string('.', loadingCycleCount);
     }
 
     private void UpdateProgress()
