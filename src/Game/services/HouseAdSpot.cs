@@ -7,7 +7,8 @@ namespace Emberloft.Game.services;
 /// One place on screen where house adverts appear: when adverts are on and the "Keys" resource names a server,
 /// it asks the manager for the cached document (fetching a new one at most once an hour), and shows the slot's
 /// adverts that have images in turn, one every <see cref="RotationSeconds"/>. With no address, or adverts
-/// switched off, nothing is fetched and the advert stays hidden.
+/// switched off, nothing is fetched and the advert stays hidden. It follows the stored switch each frame, so the
+/// settings panel only has to store it.
 /// </summary>
 public sealed class HouseAdSpot : Component
 {
@@ -23,7 +24,11 @@ public sealed class HouseAdSpot : Component
     private ZkHouseAdManager? manager;
     private float nextRotationAt;
 
+    private bool running;
+
     public static bool IsEnabled(PreferenceStore preferences) => preferences.GetInt(EnabledKey, 1) != 0;
+
+    public static void SetEnabled(PreferenceStore preferences, bool on) => preferences.SetInt(EnabledKey, on ? 1 : 0);
 
     /// <summary>Whether adverts are on (stored); switching them off hides the advert and stops all advert work here.</summary>
     public bool AdvertsOn
@@ -31,9 +36,8 @@ public sealed class HouseAdSpot : Component
         get => IsEnabled(Host.Preferences);
         set
         {
-            Host.Preferences.SetInt(EnabledKey, value ? 1 : 0);
-            if (value) Begin();
-            else End();
+            SetEnabled(Host.Preferences, value);
+            Follow(value);
         }
     }
 
@@ -58,15 +62,24 @@ public sealed class HouseAdSpot : Component
     protected override void Start()
     {
         Hide();
-        if (AdvertsOn) Begin();
+        Follow(AdvertsOn);
     }
 
     protected override void Update()
     {
+        Follow(AdvertsOn);
         if (IsShowing && Time.RealtimeSinceStart >= nextRotationAt) ShowNext();
     }
 
     protected override void OnDestroy() => End();
+
+    private void Follow(bool on)
+    {
+        if (on == running) return;
+        running = on;
+        if (on) Begin();
+        else End();
+    }
 
     private void Begin()
     {

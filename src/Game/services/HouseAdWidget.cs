@@ -11,11 +11,12 @@ public static class HouseAdWidget
     public const string RendererName = "ZkAdRenderer";
     public const float Border = 3f;
 
-    public static HouseAdSpot Build(Transform parent, Vector2 position, Vector2 size, string slotName = HouseAdSpot.DefaultSlot)
+    /// <summary>An advert place of <paramref name="size"/> at <paramref name="position"/> from the <paramref name="anchor"/> (0,0 the parent's top left, 1,1 its bottom right).</summary>
+    public static HouseAdSpot Build(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string slotName = HouseAdSpot.DefaultSlot)
     {
         var scene = parent.SceneObject.Scene;
         var holder = scene.CreateObject("House Advert", parent);
-        holder.AddComponent<UiRect>().Place(Vector2.Zero, position, size);
+        holder.AddComponent<UiRect>().Place(anchor, position, size, anchor);
         var spot = holder.AddComponent<HouseAdSpot>();
         spot.slotName = slotName;
 

@@ -11,7 +11,7 @@ namespace Emberloft.Game.shell;
 /// <summary>
 /// Builds the settings panel and the HUD button that opens it on a canvas of their own: sound, quality (draw
 /// distance), look sensitivity, fullscreen, language and the list of controls, every control bound to its
-/// <see cref="SettingsController"/> operation, and the house-advert place with its on/off switch. The panel
+/// <see cref="SettingsController"/> operation, and the switch that turns house adverts on or off. The panel
 /// starts closed.
 /// </summary>
 public static class SettingsPanel
@@ -20,8 +20,6 @@ public static class SettingsPanel
     public const float MinSensitivity = 0.2f;
     public const float MaxSensitivity = 3f;
     public static readonly Vector2 PanelSize = new(900, 600);
-    public static readonly Vector2 AdvertPosition = new(30, 494);
-    public static readonly Vector2 AdvertSize = new(400, 80);
 
     public static SettingsController Build(Scene scene, Camera gameCamera)
     {
@@ -106,21 +104,21 @@ public static class SettingsPanel
 
     private static void AddAdverts(Transform body)
     {
-        var spot = HouseAdWidget.Build(body, AdvertPosition, AdvertSize);
+        var preferences = body.SceneObject.Scene.Host.Preferences;
         var row = Row(body, "Adverts", 440, "settings_adverts", "Game adverts");
         var group = Group(row);
         var on = Tab(row, "Adverts On", "settings_sound_on", "On", new Vector2(170, 0), new Vector2(120, 44), group);
         var off = Tab(row, "Adverts Off", "settings_sound_off", "Off", new Vector2(300, 0), new Vector2(120, 44), group);
-        var enabled = HouseAdSpot.IsEnabled(body.SceneObject.Scene.Host.Preferences);
+        var enabled = HouseAdSpot.IsEnabled(preferences);
         on.SetIsOnWithoutNotify(enabled);
         off.SetIsOnWithoutNotify(!enabled);
         on.OnValueChanged.AddListener(isOn =>
         {
-            if (isOn) spot.AdvertsOn = true;
+            if (isOn) HouseAdSpot.SetEnabled(preferences, true);
         });
         off.OnValueChanged.AddListener(isOn =>
         {
-            if (isOn) spot.AdvertsOn = false;
+            if (isOn) HouseAdSpot.SetEnabled(preferences, false);
         });
     }
 

@@ -25,7 +25,7 @@ public sealed class HouseAdDisplayTests : IDisposable
     private HouseAdSpot Spot()
     {
         var canvas = fixture.Host.Scene.CreateObject("Canvas").AddComponent<Canvas>();
-        return HouseAdWidget.Build(canvas.Transform, new System.Numerics.Vector2(10, 10), new System.Numerics.Vector2(200, 60));
+        return HouseAdWidget.Build(canvas.Transform, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(10, 10), new System.Numerics.Vector2(200, 60));
     }
 
     private void ServeTwoAdverts()
@@ -109,9 +109,18 @@ public sealed class HouseAdDisplayTests : IDisposable
         Assert.False(spot.adRenderer!.SceneObject.ActiveSelf);
         spot.AdvertsOn = true;
         Assert.True(fixture.StepUntil(() => spot.IsShowing));
-        spot.AdvertsOn = false;
+        // The settings panel only stores the switch; the place follows it on its next frame.
+        HouseAdSpot.SetEnabled(fixture.Host.Preferences, false);
+        fixture.Host.Step(0.05f);
         Assert.False(spot.adRenderer.SceneObject.ActiveSelf);
+        var hits = Server.Hits(DocumentPath);
+        spot.AdvertsOn = true;
+        Assert.True(spot.IsShowing);
+        spot.AdvertsOn = false;
+        Assert.False(spot.IsShowing);
         Assert.Equal(0, fixture.Host.Preferences.GetInt(HouseAdSpot.EnabledKey, 1));
+        fixture.StepFor(3);
+        Assert.Equal(hits, Server.Hits(DocumentPath));
     }
 
     [Fact]
