@@ -1,4 +1,3 @@
-using Emberloft.Game.world;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
@@ -6,6 +5,7 @@ using Emberloft.Engine.UI;
 using Emberloft.Game.player;
 using Emberloft.Game.services;
 using Emberloft.Game.shell;
+using Emberloft.Game.world;
 
 namespace Emberloft.Game.blocks;
 
@@ -189,8 +189,6 @@ public class InventoryController : Component
         if (unlocked) PlaceCreature(type);
     }
 
-    protected override void Awake() => GameServices.Bind(Host);
-
     protected override void Start()
     {
         SetupInventory();
@@ -219,14 +217,7 @@ public class InventoryController : Component
         PanelCursor.Report(this, false);
     }
 
-    private int VideosWatched
-    {
-        get
-        {
-            Serialization.EnsureBoundTo(Host);
-            return Serialization.GetVideosWatched();
-        }
-    }
+    private static int VideosWatched => Serialization.GetVideosWatched();
 
     private void AddBlockButton(BlockObj entry, int watched)
     {

@@ -3,7 +3,7 @@ namespace Emberloft.Game.services;
 /// <summary>
 /// The menu texts in Chinese and English, from the shipped table "My/lang": one line per key, "key=Chinese=English",
 /// lines separated by line feeds (text after a third "=" is ignored). The language is the preference "lang",
-/// chosen on first use from the publisher channel ("en" on "overseas", else "zh"). One instance per bound host,
+/// chosen on first use from the publisher channel ("en" on "overseas", else "zh"). One instance per host (its game context),
 /// created on first use; main thread only.
 /// </summary>
 public sealed class LocalizationManager
@@ -13,8 +13,6 @@ public sealed class LocalizationManager
     public const string TablePath = "My/lang";
     public const string LanguageKey = "lang";
     public const string OverseasChannel = "overseas";
-
-    private static LocalizationManager? _instance;
 
     /// <summary>Key to Chinese text.</summary>
     public readonly Dictionary<string, string> dic1 = new(StringComparer.Ordinal);
@@ -51,26 +49,26 @@ public sealed class LocalizationManager
     }
 
     /// <summary>
-    /// The manager of the bound host, made on first use from "My/lang" (a missing or malformed table throws and
+    /// The manager of the current host, made on first use from "My/lang" (a missing or malformed table throws and
     /// nothing is kept, so the next call tries again). Stores the first-launch language when "lang" is not set,
     /// then applies the stored language.
     /// </summary>
     public static LocalizationManager GetInstance()
     {
-        var host = GameServices.Host;
-        _instance ??= new LocalizationManager(host.Resources.ReadText(TablePath));
-        var preferences = host.Preferences;
+        var context = GameContext.Current;
+        var manager = context.Localization ??= new LocalizationManager(context.Host.Resources.ReadText(TablePath));
+        var preferences = context.Host.Preferences;
         if (!preferences.HasKey(LanguageKey))
             preferences.SetString(LanguageKey, Constant.getChannel() == OverseasChannel ? english : chinese);
-        _instance.setLang(preferences.GetString(LanguageKey));
-        return _instance;
+        manager.setLang(preferences.GetString(LanguageKey));
+        return manager;
     }
 
     /// <summary>Switches the language and stores it in "lang".</summary>
     public void setLang(string lan)
     {
         language = lan;
-        GameServices.Host.Preferences.SetString(LanguageKey, lan);
+        GameContext.Current.Host.Preferences.SetString(LanguageKey, lan);
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language; null when the table has no such key.</summary>
@@ -79,6 +77,4 @@ public sealed class LocalizationManager
         var table = language == chinese ? dic1 : dic2;
         return table.GetValueOrDefault(key);
     }
-
-    internal static void Forget() => _instance = null;
 }

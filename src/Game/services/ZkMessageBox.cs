@@ -15,9 +15,12 @@ public sealed class ZkMessageBox : Component
     public const string ExternalSeparator = "#";
 
     /// <summary>Length of countdown dialogs in seconds; the five-argument request changes it for all later ones.</summary>
-    public static float countdownDuration = 10;
+    public static float countdownDuration => GameContext.CurrentOrNull?.MessageBoxCountdown ?? DefaultCountdown;
 
-    private static ZkMessageBox? _Instance;
+    private const float DefaultCountdown = 10;
+
+    // The live box of the current host's world.
+    private static ZkMessageBox? _Instance => GameContext.CurrentOrNull?.MessageBox;
 
     private readonly Queue<ZkMsgBoxMessage> m_MessageBoxQueue = new();
     private ZkMsgBoxMessage? m_CurrentMessage;
@@ -46,7 +49,7 @@ public sealed class ZkMessageBox : Component
     /// <summary>Like the four-argument form; <paramref name="countdownTime"/> becomes the length of every later countdown.</summary>
     public static void Show(string title, string message, ZkMsgBoxType type, ZkMsgBoxHandler? callbackHandle, float countdownTime)
     {
-        countdownDuration = countdownTime;
+        if (GameContext.CurrentOrNull is { } context) context.MessageBoxCountdown = countdownTime;
         Show(title, message, type, callbackHandle);
     }
 
@@ -117,7 +120,7 @@ public sealed class ZkMessageBox : Component
         return false;
     }
 
-    protected override void Awake() => _Instance = this;
+    protected override void Awake() => GameContext.Of(Host).MessageBox = this;
 
     protected override void Start()
     {
@@ -129,7 +132,8 @@ public sealed class ZkMessageBox : Component
 
     protected override void OnDestroy()
     {
-        if (_Instance == this) _Instance = null;
+        var context = GameContext.Of(Host);
+        if (context.MessageBox == this) context.MessageBox = null;
     }
 
     protected override void LateUpdate()
@@ -173,8 +177,8 @@ public sealed class ZkMessageBox : Component
         ButtonOk!.SceneObject.SetActive(type == ZkMsgBoxType.OK);
         CountdownText?.SceneObject.SetActive(type == ZkMsgBoxType.COUNTDOWN);
         if (type != ZkMsgBoxType.COUNTDOWN) return;
-        timeLeft = countdownDuration;
-        if (CountdownText != null) CountdownText.Text = countdownDuration.ToString(CultureInfo.CurrentCulture);
+        timeLeft = GameContext.Of(Host).MessageBoxCountdown;
+        if (CountdownText != null) CountdownText.Text = timeLeft.ToString(CultureInfo.CurrentCulture);
     }
 
     private void FinishMsgDialog(ZkMsgBoxResponse response)

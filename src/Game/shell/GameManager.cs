@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Game.creatures;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.shell;
@@ -25,9 +26,6 @@ public class GameManager : Component
         "Lets build something!", "Craft anything you can imagine!", "Your world is waiting to be created!",
         "Your world is at your fingertips!", "Craft your very own world!"
     ];
-
-    // Once per process, like the reminder it guards.
-    private static bool setNotif;
 
     public IGamePlayer? playerController;
     public ICreatureRegistry? creatureManager;
@@ -56,10 +54,8 @@ public class GameManager : Component
     /// <summary>Distance of the best target claim in this frame; reset to 15 at the start of every frame.</summary>
     public float currentDistance = maxDistanceToPony;
 
-    /// <summary>Whether the reminder step has run in this process.</summary>
-    public static bool NotificationSet => setNotif;
-
-    internal static void ResetForTests() => setNotif = false;
+    /// <summary>Whether the reminder step has run in the current world.</summary>
+    public static bool NotificationSet => GameContext.CurrentOrNull?.NotificationSet ?? false;
 
     public ZkAIController? GetTargetPony() => targetAIController;
 
@@ -93,12 +89,13 @@ public class GameManager : Component
         currentDistance = distance;
     }
 
-    /// <summary>The reminder step of the pause and quit paths; runs at most once per process.</summary>
+    /// <summary>The reminder step of the pause and quit paths; runs at most once per game.</summary>
     public void SetNotification()
     {
-        if (setNotif) return;
+        var context = GameContext.Of(Host);
+        if (context.NotificationSet) return;
         Log.Info(NotificationLogLine);
-        setNotif = true;
+        context.NotificationSet = true;
     }
 
     protected override void Start()
@@ -167,11 +164,7 @@ public class GameManager : Component
         }
     }
 
-    private void SavePrefs()
-    {
-        Serialization.EnsureBoundTo(Host);
-        Serialization.SavePrefs();
-    }
+    private static void SavePrefs() => Serialization.SavePrefs();
 
     private static void SaveStep(string what, Action step)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
 using Emberloft.Engine.UI;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.shell;
@@ -16,11 +17,11 @@ public class Loading : Component
 {
     public const string Title = "BUILDING WORLD";
 
-    /// <summary>True from process start until the first <see cref="Hide"/>; never set back.</summary>
-    public static bool Showing { get; private set; } = true;
+    /// <summary>True from the world's start until its first <see cref="Hide"/>; never set back.</summary>
+    public static bool Showing => GameContext.CurrentOrNull?.LoadingShowing ?? true;
 
-    /// <summary>The live loading screen, set when it starts; null when the scene has none.</summary>
-    public static Loading? _Instance { get; private set; }
+    /// <summary>The live loading screen of the current world, set when it starts; null when the scene has none.</summary>
+    public static Loading? _Instance => GameContext.CurrentOrNull?.Loading;
 
     public Label? LoadingText;
     public Label? LoadingSubText;
@@ -51,27 +52,20 @@ public class Loading : Component
     {
         var screen = _Instance;
         if (screen == null || screen.IsDestroyed) return;
-        Showing = false;
+        GameContext.Of(screen.Host).LoadingShowing = false;
         screen.StartRoutine(screen.HidePanelLater());
-    }
-
-    /// <summary>Back to the state of a fresh process (tests run many game scenes in one process).</summary>
-    internal static void ResetForTests()
-    {
-        Showing = true;
-        _Instance = null;
     }
 
     protected override void Start()
     {
-        _Instance = this;
+        GameContext.Of(Host).Loading = this;
         ShowTitle();
         UpdateProgress();
     }
 
     protected override void Update()
     {
-        if (!Showing) return;
+        if (!GameContext.Of(Host).LoadingShowing) return;
         UpdateProgress();
         timeSinceLoadingTextUpdate += Time.DeltaTime;
         if (timeSinceLoadingTextUpdate < timeBetweenLoadingTextUpdate) return;
@@ -81,7 +75,8 @@ public class Loading : Component
 
     protected override void OnDestroy()
     {
-        if (_Instance == this) _Instance = null;
+        var context = GameContext.Of(Host);
+        if (context.Loading == this) context.Loading = null;
     }
 
     private void StepText()
