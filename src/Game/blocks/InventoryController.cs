@@ -195,6 +195,7 @@ public class InventoryController : Component
         videos = PluginInterface.ReelAdsInstance;
         videos.OnVideoWatched += VideoWatched;
         PanelCursor.Report(this, IsOpen);
+        EscapeOrder.Of(Host).Register(this, EscapeLayer.Panel, () => IsOpen, ToggleInventory);
     }
 
     protected override void Update()

@@ -124,6 +124,8 @@ public sealed class ZkMessageBox : Component
 
     protected override void Start()
     {
+        // The dialog is the topmost thing Escape closes.
+        EscapeOrder.Of(Host).Register(this, EscapeLayer.Dialog, () => m_CurrentMessage != null, AnswerEscape);
         if (!CanMsgBoxShow()) return;
         ButtonYes!.OnClick.AddListener(ButtonYes_OnClick);
         ButtonNo!.OnClick.AddListener(ButtonNo_OnClick);
@@ -144,12 +146,14 @@ public sealed class ZkMessageBox : Component
             else if (PanelParent?.ActiveSelf == true) PanelParent.SetActive(false);
             return;
         }
-        if (Host.Input.EscapePressed)
-        {
-            FinishMsgDialog(m_CurrentMessage.MsgType == ZkMsgBoxType.YES_NO ? ZkMsgBoxResponse.NO : ZkMsgBoxResponse.OK);
-            if (m_CurrentMessage == null) return;
-        }
         if (m_CurrentMessage.MsgType == ZkMsgBoxType.COUNTDOWN) CountDown(Time.DeltaTime);
+    }
+
+    /// <summary>Escape answers No to a Yes/No dialog and OK to the others.</summary>
+    public void AnswerEscape()
+    {
+        if (m_CurrentMessage == null) return;
+        FinishMsgDialog(m_CurrentMessage.MsgType == ZkMsgBoxType.YES_NO ? ZkMsgBoxResponse.NO : ZkMsgBoxResponse.OK);
     }
 
     private void CountDown(float dt)

@@ -11,7 +11,8 @@ namespace Emberloft.Game.shell;
 /// creatures (whose visible controllers claim the target with <see cref="SetTargetPony"/>), the 60-second
 /// autosave, the target's meters and chat, the egg screen, audio and the day-night cycle. After the frame it runs
 /// the fire pass; each physics step, the player and then the creatures. It saves everything on quit. Parts that
-/// are missing from the scene are skipped. Main thread only.
+/// are missing from the scene are skipped. While the pause menu holds the game (<see cref="GamePause"/>) only the
+/// streaming runs. Main thread only.
 /// </summary>
 public class GameManager : Component
 {
@@ -58,6 +59,9 @@ public class GameManager : Component
     public static bool NotificationSet => GameContext.CurrentOrNull?.NotificationSet ?? false;
 
     public ZkAIController? GetTargetPony() => targetAIController;
+
+    /// <summary>The pause menu is open: the player, the creatures, the autosave clock and the fire wait.</summary>
+    public bool IsPaused => GameContext.Of(Host).Pause.IsPaused;
 
     public IGamePlayer? GetPlayerController() => playerController;
 
@@ -109,6 +113,8 @@ public class GameManager : Component
         var dt = Time.DeltaTime;
         currentDistance = maxDistanceToPony;
         loadChunks?.OnUpdate(dt);
+        // The world keeps streaming under the pause menu; the game itself stands still.
+        if (IsPaused) return;
         playerController?.OnUpdate(dt);
         creatureManager?.OnUpdate(dt);
         AutoSave(dt);
@@ -121,10 +127,14 @@ public class GameManager : Component
         dayNightCycle?.OnUpdate(dt);
     }
 
-    protected override void LateUpdate() => firePass?.OnUpdate(Time.DeltaTime);
+    protected override void LateUpdate()
+    {
+        if (!IsPaused) firePass?.OnUpdate(Time.DeltaTime);
+    }
 
     protected override void FixedUpdate()
     {
+        if (IsPaused) return;
         var dt = Time.DeltaTime;
         playerController?.OnFixedUpdate(dt);
         creatureManager?.OnFixedUpdate(dt);
