@@ -65,7 +65,7 @@ public static class Program
     /// <summary>The desktop controls with a window, a script laid over them when given, nothing headless without one.</summary>
     private static IInputSource InputFor(IRenderBackend renderer, ScriptedInputSource? script)
     {
-        IInputSource? devices = renderer is RaylibRenderBackend ? new RaylibInputSource() : null;
+        IInputSource? devices = renderer is RaylibRenderBackend ? new DesktopInputSource(new RaylibInputDevices()) : null;
         return (devices, script) switch
         {
             ({ } d, { } s) => new CombinedInputSource(d, s),

@@ -192,6 +192,7 @@ public sealed partial class EngineHost : IDisposable
         using (EnterCurrent())
             foreach (var root in Scene.RootObjects.ToArray()) DestroyNow(root);
         IsDisposed = true;
+        (InputSource as IDisposable)?.Dispose();
         Audio.Dispose();
         Renderer.Dispose();
         LogFile?.Dispose();

@@ -82,6 +82,14 @@ public sealed class ZkMessageBox : Component
         return box.m_CurrentMessage != null || box.PanelParent?.ActiveSelf == true;
     }
 
+    /// <summary>Whether a dialog with this handler is on screen or waiting to be shown.</summary>
+    public static bool HasRequest(ZkMsgBoxHandler handler)
+    {
+        var box = _Instance;
+        if (box == null) return false;
+        return box.m_CurrentMessage?.CallBack == handler || box.m_MessageBoxQueue.Any(message => message.CallBack == handler);
+    }
+
     /// <summary>Ends the current dialog without telling its handler; a waiting request takes its place.</summary>
     public static void Close()
     {
@@ -136,9 +144,17 @@ public sealed class ZkMessageBox : Component
     {
         var context = GameContext.Of(Host);
         if (context.MessageBox == this) context.MessageBox = null;
+        PanelCursor.Report(this, false);
     }
 
     protected override void LateUpdate()
+    {
+        Step();
+        // The cursor is free while a dialog shows, so its buttons can be clicked.
+        PanelCursor.Report(this, m_CurrentMessage != null);
+    }
+
+    private void Step()
     {
         if (m_CurrentMessage == null)
         {

@@ -80,14 +80,14 @@ public class GameManager : Component
 
     /// <summary>
     /// A visible creature's claim to be the target in this frame: the nearest claimant closer than 15 units wins,
-    /// the first on a tie. Ignored while the player rides.
+    /// the first on a tie. Ignored while the player rides. The panel stays hidden while the chat is open.
     /// </summary>
     public void SetTargetPony(ZkAIController ponyController)
     {
         if (playerController == null || playerController.Mounted) return;
         var distance = Vector3.Distance(ponyController.Position, playerController.Position);
         if (!(distance < currentDistance)) return;
-        ponyPanel?.SetActive(true);
+        if (ponyChat?.IsOpen != true) ponyPanel?.SetActive(true);
         targetAIController = ponyController;
         ponyMount?.SetActive(ponyController.CanMount());
         currentDistance = distance;
