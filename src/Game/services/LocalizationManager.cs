@@ -1,9 +1,11 @@
+using Emberloft.Engine.Core;
+
 namespace Emberloft.Game.services;
 
 /// <summary>
 /// The menu texts in Chinese and English, from the shipped table "My/lang": one line per key, "key=Chinese=English",
 /// lines separated by line feeds (text after a third "=" is ignored). The language is the preference "lang",
-/// chosen on first use from the publisher channel ("en" on "overseas", else "zh"). One instance per host (its game context),
+/// chosen on first use (<see cref="FirstLaunchLanguage"/>) and kept from then on. One instance per host (its game context),
 /// created on first use; main thread only.
 /// </summary>
 public sealed class LocalizationManager
@@ -13,6 +15,7 @@ public sealed class LocalizationManager
     public const string TablePath = "My/lang";
     public const string LanguageKey = "lang";
     public const string OverseasChannel = "overseas";
+    public const string ChineseLocalePrefix = "zh";
 
     /// <summary>Key to Chinese text.</summary>
     public readonly Dictionary<string, string> dic1 = new(StringComparer.Ordinal);
@@ -57,11 +60,28 @@ public sealed class LocalizationManager
     {
         var context = GameContext.Current;
         var manager = context.Localization ??= new LocalizationManager(context.Host.Resources.ReadText(TablePath));
-        var preferences = context.Host.Preferences;
-        if (!preferences.HasKey(LanguageKey))
-            preferences.SetString(LanguageKey, Constant.getChannel() == OverseasChannel ? english : chinese);
-        manager.setLang(preferences.GetString(LanguageKey));
+        StoreFirstLaunchLanguage();
+        manager.setLang(context.Host.Preferences.GetString(LanguageKey));
         return manager;
+    }
+
+    /// <summary>Stores <see cref="FirstLaunchLanguage"/> in "lang" unless a language is stored already (the player's choice stays).</summary>
+    public static void StoreFirstLaunchLanguage()
+    {
+        var preferences = GameContext.Current.Host.Preferences;
+        if (!preferences.HasKey(LanguageKey)) preferences.SetString(LanguageKey, FirstLaunchLanguage());
+    }
+
+    /// <summary>
+    /// The language of a first launch. With the publisher's SDK, its channel decides ("en" on "overseas", else
+    /// "zh"); the desktop has no SDK (test mode), so the system locale stands in: "zh" for a locale starting with
+    /// "zh", "en" for any other.
+    /// </summary>
+    public static string FirstLaunchLanguage()
+    {
+        if (Constant.Current is { isTest: false }) return Constant.getChannel() == OverseasChannel ? english : chinese;
+        var locale = GameContext.Current.SystemLocale;
+        return locale.StartsWith(ChineseLocalePrefix, StringComparison.OrdinalIgnoreCase) ? chinese : english;
     }
 
     /// <summary>Switches the language and stores it in "lang".</summary>
@@ -76,5 +96,22 @@ public sealed class LocalizationManager
     {
         var table = language == chinese ? dic1 : dic2;
         return table.GetValueOrDefault(key);
+    }
+
+    /// <summary>
+    /// The text of <paramref name="key"/> in the current language, or <paramref name="fallback"/> when the table
+    /// has no such key or cannot be read (logged as a warning): for texts that must show whatever happens.
+    /// </summary>
+    public static string TextOr(string key, string fallback)
+    {
+        try
+        {
+            return GetInstance().GetValue(key) ?? fallback;
+        }
+        catch (Exception error) when (error is FormatException or FileNotFoundException)
+        {
+            Log.Warning($"The menu text '{key}' is unavailable, '{fallback}' shows instead: {error.Message}");
+            return fallback;
+        }
     }
 }
