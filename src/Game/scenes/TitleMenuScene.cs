@@ -36,7 +36,6 @@ public static class TitleMenuScene
 
     public static TitleMenuParts Build(Scene scene)
     {
-        GameServices.Bind(scene.Host);
         Serialization.Use(scene.Host);
         var (camera, backdrop) = AddBackdrop(scene);
         var settings = SettingsPanel.Build(scene, camera);

@@ -114,8 +114,6 @@ public sealed partial class ZkHouseAdManager : Component
 
     public ZkHouseAd? GetAdFromSlot(string slot) => GetAdsWithSlotID(slot).GetNextAdvert();
 
-    protected override void Awake() => GameServices.Bind(Host);
-
     /// <summary>Starts the next image fetch: one at a time, and none while the document is being fetched.</summary>
     protected override void Update()
     {

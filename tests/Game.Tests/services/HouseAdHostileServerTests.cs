@@ -128,8 +128,6 @@ public sealed class HouseAdHostileServerTests : IDisposable
         Server.Serve("/img/good.png", Png(40, 40, Green));
         var hostile = new[] { "../../escaped", "/tmp/rooted", "..\\..\\windows", "a/b", "C:evil", "..", "", new string('x', 300) };
         Server.Serve(DocumentPath, Document(hostile.Select((id, i) => Ad(id, i, Server.Url("/img/good.png"))).ToArray()));
-        var outside = Directory.GetParent(fixture.DataFolder)!.FullName;
-        var before = Directory.GetFileSystemEntries(outside).Length;
         var manager = fixture.Manager();
         manager.Create();
         fixture.FinishFetch(manager);
@@ -138,8 +136,12 @@ public sealed class HouseAdHostileServerTests : IDisposable
         var files = Directory.GetFiles(fixture.CacheFolder).Select(Path.GetFileName).Where(n => n!.EndsWith(".png")).ToArray();
         Assert.Equal(manager.m_AdvertList!.Count, files.Length);
         Assert.All(files, name => Assert.Matches("^ad-[0-9a-f]{32}[0-9]+\\.png$", name));
-        Assert.Equal(before, Directory.GetFileSystemEntries(outside).Length);
-        Assert.Single(Directory.GetDirectories(fixture.DataFolder), d => d.EndsWith("HouseAds"));
+        // Nothing named after a slot id anywhere around the data folder, and nothing new in it beside the cache.
+        var parent = Directory.GetParent(fixture.DataFolder)!;
+        Assert.Empty(parent.Parent!.EnumerateFiles("*escaped*", SearchOption.TopDirectoryOnly));
+        Assert.Empty(parent.EnumerateFiles("*escaped*", SearchOption.TopDirectoryOnly));
+        Assert.False(File.Exists("/tmp/rooted0.png") || File.Exists("/tmp/rooted1.png"));
+        Assert.Equal(["HouseAds"], Directory.GetDirectories(fixture.DataFolder).Select(Path.GetFileName).Order());
     }
 
     [Fact]

@@ -138,7 +138,6 @@ public sealed class ZkHouseAdManagerTests : IDisposable
         var documentHits = Server.Hits(DocumentPath);
         var imageHits = Server.Hits("/img/a.png") + Server.Hits("/img/b.png");
         using var second = new EngineHost(new HostOptions { DataFolder = fixture.DataFolder, RandomSeed = 1 });
-        GameServices.Bind(second);
         second.Resources.Add("Keys", $$"""{ "HouseAds": { "AndroidLink": "{{Server.Url("/ads")}}" } }""");
         var manager = PluginInterface.HouseAdInstance;
         var slots = new List<string>();
@@ -150,7 +149,6 @@ public sealed class ZkHouseAdManagerTests : IDisposable
         Assert.Equal(documentHits, Server.Hits(DocumentPath));
         Assert.Equal(imageHits, Server.Hits("/img/a.png") + Server.Hits("/img/b.png"));
         fixture.Host.MakeCurrent();
-        GameServices.Bind(fixture.Host);
     }
 
     [Fact]
