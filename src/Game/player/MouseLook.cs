@@ -30,6 +30,18 @@ public class MouseLook
         m_CameraTargetRot = camera.LocalRotation;
     }
 
+    /// <summary>Points the body to <paramref name="yaw"/> and the camera to <paramref name="pitch"/> degrees (positive down), clamped.</summary>
+    public void Face(Transform character, Transform camera, float yaw, float pitch)
+    {
+        m_CharacterTargetRot = Rotations.FromEuler(new Vector3(0f, yaw, 0f));
+        m_CameraTargetRot = TurnPitch(Quaternion.Identity, pitch);
+        character.LocalRotation = m_CharacterTargetRot;
+        camera.LocalRotation = m_CameraTargetRot;
+    }
+
+    /// <summary>The camera's pitch in degrees, positive looking down, as <see cref="Face"/> takes it.</summary>
+    public float Pitch => 2f * MathHelpers.Rad2Deg * MathF.Atan(m_CameraTargetRot.X / m_CameraTargetRot.W);
+
     /// <summary>Applies this frame's "Mouse X" and "Mouse Y" (or the headset) to the body and the camera.</summary>
     public void LookRotation(Transform character, Transform camera)
     {
