@@ -3,12 +3,20 @@ using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.scenes;
+using Emberloft.Game.shell;
 
 namespace Emberloft;
 
 public static class Program
 {
-    public const string DefaultScene = GameScene.Name;
+    /// <summary>A windowed launch begins with the notice scene, then the title menu.</summary>
+    public const string FirstScene = HealthScene.Name;
+
+    /// <summary>
+    /// A headless run has nobody to press Start, so without <c>--scene</c> it goes straight into the game scene,
+    /// as it always has.
+    /// </summary>
+    public const string HeadlessScene = GameScene.Name;
 
     public static int Main(string[] args)
     {
@@ -95,19 +103,23 @@ public static class Program
         DemoScene.Register(host.Scenes);
         WorldDemoScene.Register(host.Scenes);
         GameScene.Register(host.Scenes);
+        HealthScene.Register(host.Scenes);
+        TitleMenuScene.Register(host.Scenes);
         SkyDemoScene.Register(host.Scenes);
         FireDemoScene.Register(host.Scenes);
         ObjectBlocksDemoScene.Register(host.Scenes);
         MenuIconsDemoScene.Register(host.Scenes);
         PlantsDemoScene.Register(host.Scenes);
         CreaturesDemoScene.Register(host.Scenes);
-        var sceneName = options.Scene ?? DefaultScene;
+        var sceneName = options.Scene ?? (options.Headless ? HeadlessScene : FirstScene);
         if (!host.Scenes.IsRegistered(sceneName))
         {
             Log.Error($"No scene named '{sceneName}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames)}.");
             return 2;
         }
         host.Scenes.LoadNow(sceneName);
+        // A named scene is asked for on purpose (tools, tests, scripts) and skips the launch flow.
+        if (options.Scene == null && !options.Headless) Health.Initialize(host);
         var frames = options.Frames ?? long.MaxValue;
         var screenshots = new ScreenshotSchedule(options.Screenshots, host.Renderer, frames);
         screenshots.QueueFor(1);

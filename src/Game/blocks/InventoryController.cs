@@ -1,4 +1,3 @@
-using Emberloft.Game.world;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
@@ -6,6 +5,7 @@ using Emberloft.Engine.UI;
 using Emberloft.Game.player;
 using Emberloft.Game.services;
 using Emberloft.Game.shell;
+using Emberloft.Game.world;
 
 namespace Emberloft.Game.blocks;
 
@@ -216,8 +216,6 @@ public class InventoryController : Component
         if (unlocked) PlaceCreature(type);
     }
 
-    protected override void Awake() => GameServices.Bind(Host);
-
     protected override void Start()
     {
         SetupInventory();
@@ -253,14 +251,7 @@ public class InventoryController : Component
         if (videoId is GameConstants.EggVideoId or GameConstants.VoxelVideoId) VideoWatched(videoId);
     }
 
-    private int VideosWatched
-    {
-        get
-        {
-            Serialization.EnsureBoundTo(Host);
-            return Serialization.GetVideosWatched();
-        }
-    }
+    private static int VideosWatched => Serialization.GetVideosWatched();
 
     private void AddBlockButton(BlockObj entry, int watched)
     {

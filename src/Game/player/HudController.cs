@@ -22,6 +22,11 @@ public class HudController : Component
     public int selectedSlot = -1;
     public Toggle? flyToggle;
     public Panel? escapeMenu;
+
+    /// <summary>The Escape menu's entries into VR and back to the title menu; the game scene gives them their actions.</summary>
+    public Button? vrButton;
+
+    public Button? backToMenuButton;
     public List<Selectable> screenButtons = new();
 
     public bool MenuOpen => escapeMenu is { IsShown: true };

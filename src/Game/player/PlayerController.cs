@@ -38,7 +38,7 @@ public class PlayerController : Component, IGamePlayer
     public Transform? blockHolder;
 
     /// <summary>The one player controller; set when it starts, cleared when it is destroyed.</summary>
-    public static PlayerController? PlayerCont;
+    public static PlayerController? PlayerCont => GameContext.CurrentOrNull?.PlayerController;
 
     public World? world;
     public BlockObj? currentBlockObj;
@@ -61,8 +61,6 @@ public class PlayerController : Component, IGamePlayer
     /// <summary>Where the body is, in world units.</summary>
     public Vector3 Position => firstPersonController?.Transform.Position ?? Transform.Position;
 
-    protected override void Awake() => Serialization.EnsureBoundTo(Host);
-
     protected override void Start()
     {
         if (inputController != null)
@@ -71,13 +69,14 @@ public class PlayerController : Component, IGamePlayer
             inputController.playerController = this;
         }
         avPony = null;
-        PlayerCont = this;
+        GameContext.Of(Host).PlayerController = this;
         LoadPosition();
     }
 
     protected override void OnDestroy()
     {
-        if (PlayerCont == this) PlayerCont = null;
+        var context = GameContext.Of(Host);
+        if (context.PlayerController == this) context.PlayerController = null;
     }
 
     /// <summary>Equips a catalogue entry; with none, nothing is equipped but the hand keeps its model.</summary>

@@ -22,7 +22,6 @@ public static class SettingsPanel
 
     public static SettingsController Build(Scene scene, Camera gameCamera)
     {
-        GameServices.Bind(scene.Host);
         var canvas = Canvas(scene, "Settings Canvas", CanvasSortOrder);
         var controller = canvas.SceneObject.AddComponent<SettingsController>();
         controller.gameCamera = gameCamera;

@@ -71,8 +71,8 @@ public sealed class ExecutableWindowTests : IDisposable
         WindowCollection.RequireDisplay();
         var shot = Path.Combine(folder, "game.png");
         // A fixed frame time makes the fall from the spawn take the same frames on any machine.
-        var (exitCode, output) = RunGame("--frames", "420", "--frame-time", "0.0166667", "--screenshot", "400", shot,
-            "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--frames", "420", "--frame-time", "0.0166667",
+            "--screenshot", "400", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         var image = new Screenshot(shot);
 
@@ -89,6 +89,27 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(image.Count(620, 355, 660, 365, Screenshot.IsWhite) > 10, "crosshair");
         // The selected quick slot has a yellow frame.
         Assert.True(image.Count(470, 620, 560, 710, c => c.R > 200 && c.G > 150 && c.B < 100) > 200, "selected slot frame");
+    }
+
+    [SkippableFact]
+    public void ALaunchPassesTheNoticeIntoTheTitleMenuOverTheLiveWorld()
+    {
+        WindowCollection.RequireDisplay();
+        var shot = Path.Combine(folder, "menu.png");
+        var (exitCode, output) = RunGame("--frames", "300", "--frame-time", "0.0166667", "--screenshot", "290", shot,
+            "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
+        var image = new Screenshot(shot);
+
+        // The golden title across the top and the orange Start button below it.
+        var title = image.Count(300, 60, 980, 190, c => c.R > 220 && c.G > 180 && c.G < 235 && c.B < 170);
+        Assert.True(title > 4000, $"title pixels {title}");
+        var start = image.Count(500, 320, 780, 380, c => c.R > 200 && c.G > 110 && c.G < 170 && c.B < 80);
+        Assert.True(start > 0.6 * 280 * 56, $"start button pixels {start}");
+        // Behind the menu, the world: land or sea fills the lower corners, not the sky.
+        var sky = new Emberloft.Engine.Rendering.Color32(131, 196, 236);
+        var world = image.Count(0, 560, 400, 720, c => !Screenshot.Near(c, sky, 20)) + image.Count(880, 560, 1280, 720, c => !Screenshot.Near(c, sky, 20));
+        Assert.True(world > 0.8 * 2 * 400 * 160, $"world pixels in the lower corners {world}");
     }
 
     [Fact]
