@@ -20,7 +20,6 @@ public sealed class GameSceneFixture : IDisposable
 
     public GameSceneFixture()
     {
-        GameStatics.Reset();
         Host = NewHost();
         Parts = Build();
     }
@@ -46,7 +45,6 @@ public sealed class GameSceneFixture : IDisposable
     {
         Host.Quit();
         Host.Dispose();
-        GameStatics.Reset();
         Host = NewHost();
         Parts = Build();
     }
@@ -54,7 +52,6 @@ public sealed class GameSceneFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
         Directory.Delete(dataFolder, recursive: true);
     }
 
