@@ -46,7 +46,6 @@ public static class GameScene
     public static GameSceneParts Build(Scene scene, ChunkMaterials? materials = null, bool debugCamera = false,
         Func<World, IChunkGenerator>? terrain = null)
     {
-        GameServices.Bind(scene.Host);
         Serialization.Use(scene.Host);
         SceneSetup.SetDaylight(scene, Sky);
         materials ??= WorldMaterials.Create();

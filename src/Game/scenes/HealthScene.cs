@@ -21,7 +21,6 @@ public static class HealthScene
 
     public static Health Build(Scene scene)
     {
-        GameServices.Bind(scene.Host);
         var camera = SceneSetup.AddMainCamera(scene, Vector3.Zero);
         camera.BackgroundColor = Background;
         var canvas = Canvas(scene, "Notice Canvas", 0);

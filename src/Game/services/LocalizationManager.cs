@@ -5,7 +5,7 @@ namespace Emberloft.Game.services;
 /// <summary>
 /// The menu texts in Chinese and English, from the shipped table "My/lang": one line per key, "key=Chinese=English",
 /// lines separated by line feeds (text after a third "=" is ignored). The language is the preference "lang",
-/// chosen on first use (<see cref="FirstLaunchLanguage"/>) and kept from then on. One instance per bound host,
+/// chosen on first use (<see cref="FirstLaunchLanguage"/>) and kept from then on. One instance per host (its game context),
 /// created on first use; main thread only.
 /// </summary>
 public sealed class LocalizationManager
@@ -16,8 +16,6 @@ public sealed class LocalizationManager
     public const string LanguageKey = "lang";
     public const string OverseasChannel = "overseas";
     public const string ChineseLocalePrefix = "zh";
-
-    private static LocalizationManager? _instance;
 
     /// <summary>Key to Chinese text.</summary>
     public readonly Dictionary<string, string> dic1 = new(StringComparer.Ordinal);
@@ -54,23 +52,23 @@ public sealed class LocalizationManager
     }
 
     /// <summary>
-    /// The manager of the bound host, made on first use from "My/lang" (a missing or malformed table throws and
+    /// The manager of the current host, made on first use from "My/lang" (a missing or malformed table throws and
     /// nothing is kept, so the next call tries again). Stores the first-launch language when "lang" is not set,
     /// then applies the stored language.
     /// </summary>
     public static LocalizationManager GetInstance()
     {
-        var host = GameServices.Host;
-        _instance ??= new LocalizationManager(host.Resources.ReadText(TablePath));
+        var context = GameContext.Current;
+        var manager = context.Localization ??= new LocalizationManager(context.Host.Resources.ReadText(TablePath));
         StoreFirstLaunchLanguage();
-        _instance.setLang(host.Preferences.GetString(LanguageKey));
-        return _instance;
+        manager.setLang(context.Host.Preferences.GetString(LanguageKey));
+        return manager;
     }
 
     /// <summary>Stores <see cref="FirstLaunchLanguage"/> in "lang" unless a language is stored already (the player's choice stays).</summary>
     public static void StoreFirstLaunchLanguage()
     {
-        var preferences = GameServices.Host.Preferences;
+        var preferences = GameContext.Current.Host.Preferences;
         if (!preferences.HasKey(LanguageKey)) preferences.SetString(LanguageKey, FirstLaunchLanguage());
     }
 
@@ -82,7 +80,7 @@ public sealed class LocalizationManager
     public static string FirstLaunchLanguage()
     {
         if (Constant.Current is { isTest: false }) return Constant.getChannel() == OverseasChannel ? english : chinese;
-        var locale = GameContext.Of(GameServices.Host).SystemLocale;
+        var locale = GameContext.Current.SystemLocale;
         return locale.StartsWith(ChineseLocalePrefix, StringComparison.OrdinalIgnoreCase) ? chinese : english;
     }
 
@@ -90,7 +88,7 @@ public sealed class LocalizationManager
     public void setLang(string lan)
     {
         language = lan;
-        GameServices.Host.Preferences.SetString(LanguageKey, lan);
+        GameContext.Current.Host.Preferences.SetString(LanguageKey, lan);
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language; null when the table has no such key.</summary>
@@ -116,6 +114,4 @@ public sealed class LocalizationManager
             return fallback;
         }
     }
-
-    internal static void Forget() => _instance = null;
 }

@@ -15,9 +15,10 @@ public sealed class ZkMessageBox : Component
     public const string ExternalSeparator = "#";
 
     /// <summary>Length in seconds of countdown dialogs that name none (the five-argument request names its own).</summary>
-    public static float countdownDuration = 10;
+    public const float countdownDuration = 10;
 
-    private static ZkMessageBox? _Instance;
+    // The live box of the current host's world.
+    private static ZkMessageBox? _Instance => GameContext.CurrentOrNull?.MessageBox;
 
     private readonly Queue<ZkMsgBoxMessage> m_MessageBoxQueue = new();
     private ZkMsgBoxMessage? m_CurrentMessage;
@@ -128,7 +129,7 @@ public sealed class ZkMessageBox : Component
         return false;
     }
 
-    protected override void Awake() => _Instance = this;
+    protected override void Awake() => GameContext.Of(Host).MessageBox = this;
 
     protected override void Start()
     {
@@ -142,7 +143,8 @@ public sealed class ZkMessageBox : Component
 
     protected override void OnDestroy()
     {
-        if (_Instance == this) _Instance = null;
+        var context = GameContext.Of(Host);
+        if (context.MessageBox == this) context.MessageBox = null;
         PanelCursor.Report(this, false);
     }
 

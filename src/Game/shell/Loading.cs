@@ -22,11 +22,11 @@ public class Loading : Component
     /// <summary>The text key of the sub-title at index i of <see cref="loadingSubTextStrings"/> is this and i + 1.</summary>
     public const string SubTitleKeyPrefix = "loading_sub_";
 
-    /// <summary>True from the start of a loading screen (and of the process) until <see cref="Hide"/>.</summary>
-    public static bool Showing { get; private set; } = true;
+    /// <summary>True from the start of the current world's loading screen (and of the world) until <see cref="Hide"/>.</summary>
+    public static bool Showing => GameContext.CurrentOrNull?.LoadingShowing ?? true;
 
-    /// <summary>The live loading screen, set when it starts; null when the scene has none.</summary>
-    public static Loading? _Instance { get; private set; }
+    /// <summary>The live loading screen of the current world, set when it starts; null when the scene has none.</summary>
+    public static Loading? _Instance => GameContext.CurrentOrNull?.Loading;
 
     public Label? LoadingText;
     public Label? LoadingSubText;
@@ -59,24 +59,16 @@ public class Loading : Component
     {
         var screen = _Instance;
         if (screen == null || screen.IsDestroyed) return;
-        Showing = false;
+        GameContext.Of(screen.Host).LoadingShowing = false;
         screen.StartRoutine(screen.HidePanelLater());
     }
 
-    /// <summary>Back to the state of a fresh process (tests run many game scenes in one process).</summary>
-    internal static void ResetForTests()
-    {
-        Showing = true;
-        _Instance = null;
-    }
-
-    protected override void Awake() => GameServices.Bind(Host);
-
     protected override void Start()
     {
-        _Instance = this;
-        // A process-wide flag left false by the first game scene would keep a second one's screen up for good.
-        Showing = true;
+        var context = GameContext.Of(Host);
+        context.Loading = this;
+        // A flag left false by the world's previous game scene would keep this one's screen up for good.
+        context.LoadingShowing = true;
         title = LocalizationManager.TextOr(TitleKey, Title);
         loadingSubTextStrings = loadingSubTextStrings
             .Select((english, i) => LocalizationManager.TextOr(SubTitleKeyPrefix + (i + 1), english)).ToList();
@@ -86,7 +78,7 @@ public class Loading : Component
 
     protected override void Update()
     {
-        if (!Showing) return;
+        if (!GameContext.Of(Host).LoadingShowing) return;
         UpdateProgress();
         timeSinceLoadingTextUpdate += Time.DeltaTime;
         if (timeSinceLoadingTextUpdate < timeBetweenLoadingTextUpdate) return;
@@ -96,7 +88,8 @@ public class Loading : Component
 
     protected override void OnDestroy()
     {
-        if (_Instance == this) _Instance = null;
+        var context = GameContext.Of(Host);
+        if (context.Loading == this) context.Loading = null;
     }
 
     private void StepText()

@@ -50,11 +50,7 @@ public class ZkXRManager : Component
 
     public void DisableVR() => Host.Xr.Disable();
 
-    protected override void Awake()
-    {
-        GameServices.Bind(Host);
-        GameContext.Of(Host).XrManager = this;
-    }
+    protected override void Awake() => GameContext.Of(Host).XrManager = this;
 
     protected override void Start()
     {

@@ -64,7 +64,6 @@ public sealed class LocalizationTests : IDisposable
         GameContext.Of(fixture.Host).SystemLocale = "zh-CN";
         Assert.Equal("zh", LocalizationManager.GetInstance().language);
         ButtonMgr.changeLang();
-        GameServices.Bind(fixture.Host);
         Assert.Equal("en", LocalizationManager.GetInstance().language);
     }
 

@@ -10,13 +10,7 @@ public sealed class ZkMessageBoxTests : IDisposable
     private readonly ServicesFixture fixture = new();
     private readonly List<string> answers = [];
 
-    public ZkMessageBoxTests() => ZkMessageBox.countdownDuration = 10;
-
-    public void Dispose()
-    {
-        fixture.Dispose();
-        ZkMessageBox.countdownDuration = 10;
-    }
+    public void Dispose() => fixture.Dispose();
 
     private EngineHost Host => fixture.Host;
 

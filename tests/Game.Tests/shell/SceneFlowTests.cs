@@ -15,7 +15,6 @@ public sealed class SceneFlowTests : IDisposable
 
     public SceneFlowTests()
     {
-        GameServices.Bind(Host);
         Host.Scenes.Register(Next, _ => { });
         Host.Scenes.Register(MainMenuPanel.GameSceneName, _ => { });
         Host.Scenes.Register(MainGameLoader.SceneName, _ => { });
