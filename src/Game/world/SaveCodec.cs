@@ -17,7 +17,8 @@ namespace Emberloft.Game.world;
 /// </code>
 /// Blocks are numbered in file order; a reference between blocks is a block number (−1 for none), so a block
 /// referred to but not in a cell is stored in the block list too. Anything else (a short or overlong file, an
-/// unknown tag, a cell outside the chunk or used twice, a block in two cells) is rejected.
+/// unknown tag, a cell outside the chunk or used twice, a block in two cells) is rejected; a creature of an unknown
+/// kind is read as it stands.
 /// </summary>
 public static class SaveCodec
 {
@@ -128,7 +129,8 @@ public static class SaveCodec
         {
             var key = save.ReadWorldPos();
             var type = save.ReadInt();
-            if (!Enum.IsDefined(typeof(Creature.CreatureType), type)) throw new SaveFormatException($"creature kind {type}");
+            // A kind this version has no template for is kept as it came, so one odd record cannot cost the others.
+            if (!Enum.IsDefined(typeof(Creature.CreatureType), type)) Log.Warning($"Keeping a creature record of unknown kind {type}.");
             var creature = new Creature
             {
                 Type = (Creature.CreatureType)type,

@@ -146,7 +146,7 @@ public sealed class SaveCodecTests
         Assert.Throws<SaveFormatException>(() => SaveCodec.Decode([.. bytes, 0], Registry));
     }
 
-    public static TheoryData<string> BadFiles => new() { "magic", "version", "unknown tag", "cell x 10", "cell y 70", "cell z -1", "creature kind 21", "yes/no 2", "half size NaN" };
+    public static TheoryData<string> BadFiles => new() { "magic", "version", "unknown tag", "cell x 10", "cell y 70", "cell z -1", "yes/no 2", "half size NaN" };
 
     /// <summary>Files that a correct writer never makes, each with one fault.</summary>
     public static byte[] Corrupt(string fault)
