@@ -17,7 +17,7 @@ public sealed partial class RaylibRenderBackend
 
     /// <summary>
     /// Per view of the camera (one, or two eyes side by side at <paramref name="eyeDistance"/>): clears its part of
-    /// the screen to the camera's background, then draws opaque, transparent and particle passes. The screen is
+    /// the screen to the camera's background, then draws opaque, wire, transparent and particle passes. The screen is
     /// cleared opaque; a target texture keeps the background's alpha, so an icon can stand on a clear ground.
     /// </summary>
     private void DrawCamera(Scene scene, Camera camera, SceneLighting lighting, float eyeDistance = 0f)
@@ -31,6 +31,7 @@ public sealed partial class RaylibRenderBackend
             Begin3D(view);
             shader.SetCamera(camera, lighting);
             foreach (var item in list.Opaque) DrawItem(item, lighting);
+            DrawWires(list.Wires);
             RL.Rlgl.DisableDepthMask();
             foreach (var item in list.Transparent) DrawItem(item, lighting);
             DrawParticles(list.Particles, camera, lighting.Settings);
@@ -80,6 +81,23 @@ public sealed partial class RaylibRenderBackend
         var world = Matrix4x4.Transpose(item.World);
         foreach (var part in gpu.Parts) RL.Raylib.DrawMesh(part, material, world);
         if (source.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawWires(List<WireRenderer> wires)
+    {
+        if (wires.Count == 0) return;
+        RL.Rlgl.DrawRenderBatchActive();
+        foreach (var wire in wires)
+        {
+            RL.Rlgl.SetLineWidth(wire.Width);
+            var c = wire.Color.ToColor32();
+            RL.Rlgl.Begin(RL.DrawMode.Lines);
+            RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            foreach (var end in wire.Ends) RL.Rlgl.Vertex3f(end.X, end.Y, end.Z);
+            RL.Rlgl.End();
+            RL.Rlgl.DrawRenderBatchActive();
+        }
+        RL.Rlgl.SetLineWidth(1f);
     }
 
     /// <summary>Particles face the camera (or are small cubes), fogged on the CPU, blended over the scene.</summary>

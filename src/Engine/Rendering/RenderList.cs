@@ -5,7 +5,7 @@ namespace Emberloft.Engine.Rendering;
 
 /// <summary>
 /// What one camera draws, after frustum and layer culling: opaque and cut-out meshes near to far (the opaque pass),
-/// then transparent meshes far to near, then particles. Built anew for each camera render.
+/// then wires, then transparent meshes far to near, then particles. Built anew for each camera render.
 /// </summary>
 public sealed class RenderList
 {
@@ -15,6 +15,7 @@ public sealed class RenderList
     public List<RenderItem> Opaque { get; } = new();
     public List<RenderItem> Transparent { get; } = new();
     public List<ParticleEmitter> Particles { get; } = new();
+    public List<WireRenderer> Wires { get; } = new();
 
     /// <summary>Renderers skipped because their world bounds lay outside the view volume.</summary>
     public int CulledCount { get; private set; }
@@ -32,6 +33,8 @@ public sealed class RenderList
             if (frustum.Intersects(emitter.ParticleBounds)) list.Particles.Add(emitter);
             else list.CulledCount++;
         }
+        foreach (var wire in scene.FindComponents<WireRenderer>())
+            if (wire.IsActiveAndEnabled && wire.SegmentCount > 0 && camera.DrawsLayer(wire.SceneObject.Layer)) list.Wires.Add(wire);
         list.Opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         list.Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         return list;

@@ -68,6 +68,7 @@ public static class PlayerRig
         player.blockHolder = arm.Transform.Find("BlockHolder");
         input.playerController = player;
         input.mainCam = camera;
+        scene.CreateObject("Target Outline").AddComponent<TargetOutline>().input = input;
         scene.CreateObject("CompassPointer", body.Transform);
         return player;
     }

@@ -59,6 +59,7 @@ public static class TitleMenuScene
         StructureLibrary.Load(scene.Host.Resources).AssignTo(world);
         world.TerrainGeneratorFactory = w => TerrainGen.For(w);
         BlockObjectTemplates.Register(scene.Host.Templates);
+        PlantEffectTemplates.Register(scene.Host.Templates);
 
         var camera = SceneSetup.AddMainCamera(scene, ViewCentre);
         camera.BackgroundColor = GameScene.Sky;

@@ -55,6 +55,18 @@ public static class Terrain
         return world.GetBlock(pos.x, pos.y, pos.z);
     }
 
+    /// <summary>
+    /// The block that <see cref="SetBlockFromUser(RaycastHit, Block, bool)"/> at the hit would change, found the same way
+    /// (through the chunk on the hit object or above it, so also behind a plant's collider); null when there is none.
+    /// </summary>
+    public static Block? GetBlockForUser(RaycastHit hit, bool adjacent)
+    {
+        var world = FindChunkAbove(HitObject(hit))?.world;
+        if (world == null) return null;
+        var pos = GetBlockPos(hit, adjacent);
+        return world.GetBlock(pos.x, pos.y, pos.z);
+    }
+
     /// <summary>World-driven write at the hit, only when the hit object itself carries a chunk. True when written.</summary>
     public static bool SetBlock(RaycastHit hit, Block? block, bool adjacent)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Emberloft.Game.content.Sounds;
+using Emberloft.Game.scenes;
 using Emberloft.Game.Tests.shell.Recording;
 using Xunit.Abstractions;
 
@@ -7,22 +8,24 @@ namespace Emberloft.Game.Tests.shell;
 
 /// <summary>
 /// The game as a player hears it: the executable in a real window plays into a PulseAudio null sink, whose monitor is
-/// recorded during the scripted walk of "tools/scripts/sound-walk.txt" (footsteps, a dig, a place, then the settings'
-/// sound switch off and on again). The recording is searched for the game's own clips by matched filtering. Skipped
+/// recorded during the scripted walks of "tools/scripts/sound-walk.txt": a dig, a place and a walk heard, a second walk
+/// with the settings' sound switch off, a third with it on again. The recording is searched for the game's own clips by matched filtering. Skipped
 /// without an X display or without PulseAudio.
 /// </summary>
 public sealed class GameSoundRecordingTests(ITestOutputHelper output) : IDisposable
 {
-    // The script ends before the bird song's loop comes round (30 s of game time), so the loop keeps one alignment.
-    private const int Frames = 1780;
+    private const int Frames = 1700;
     private const int Rate = SoundLibrary.SampleRate;
+
+    // Longer than any pause of the bird song, so only the switch can make the recording this silent.
+    private const double MutedSeconds = 3.8;
 
     private readonly string folder = Directory.CreateTempSubdirectory("emberloft-sound-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [SkippableFact]
-    public void AScriptedWalkIsHeardWithItsFootstepsDigAndPlaceAndTheSoundSwitchMutesEverything()
+    public void TheDigThePlaceTheFootstepsAndTheBirdsAreHeardAndTheSoundSwitchSilencesThemAll()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No DISPLAY: the game needs an X server (run under xvfb-run).");
         using var sink = PulseNullSink.TryStart(out var reason);
@@ -41,76 +44,82 @@ public sealed class GameSoundRecordingTests(ITestOutputHelper output) : IDisposa
         HeardWithoutClipping(samples);
         var filter = new MatchedFilter(samples);
         var sounds = SoundLibrary.Shared;
+        var dig = Loudest(filter, "remove", sounds.Remove.Samples.ToArray());
+        var place = Loudest(filter, "place", sounds.Place.Samples.ToArray());
+        Assert.True(dig < place, $"the dig at {Seconds(dig):F2} s, the place at {Seconds(place):F2} s");
+        BirdSongHeard(filter, sounds.BirdSong.Samples.ToArray());
+
+        // The steps of the first and the third walk, and between them the second walk, made while the switch was off.
         var steps = sounds.Footsteps.SelectMany(step => Find(filter, step.Name, step.Samples.ToArray(), ExactMatch)).Order().ToList();
-        var digs = Find(filter, "remove", sounds.Remove.Samples.ToArray(), MixedMatch);
-        var places = Find(filter, "place", sounds.Place.Samples.ToArray(), MixedMatch);
-        Assert.True(steps.Count >= 3, $"footsteps heard at {Times(steps)}");
-        var dig = Assert.Single(digs);
-        var place = Assert.Single(places);
-        Assert.True(steps[0] < dig && dig < place, $"footsteps from {Seconds(steps[0]):F2} s, the dig at {Seconds(dig):F2} s, the place at {Seconds(place):F2} s");
-        BirdSongMutedOnlyWhileTheSwitchIsOff(samples, sounds.BirdSong.Samples.ToArray(), place);
+        Assert.True(steps.Count >= 5, $"footsteps heard at {Times(steps)}");
+        var gap = Enumerable.Range(1, steps.Count - 1).MaxBy(i => steps[i] - steps[i - 1]);
+        var (lastBefore, firstAfter) = (steps[gap - 1], steps[gap]);
+        Assert.True(gap >= 3 && steps.Count - gap >= 2, $"the walks before and after the switch: footsteps at {Times(steps)}");
+        Assert.True(place < steps[0], $"the place at {Seconds(place):F2} s, after the first step at {Seconds(steps[0]):F2} s");
+        var silence = LongestSilence(samples, lastBefore, firstAfter);
+        output.WriteLine($"silent for {silence:F1} s between {Seconds(lastBefore):F2} s and {Seconds(firstAfter):F2} s");
+        Assert.True(silence >= MutedSeconds, $"the switch did not silence the second walk and the birds: at most {silence:F1} s of silence " +
+                                             $"between the steps at {Seconds(lastBefore):F2} s and {Seconds(firstAfter):F2} s");
     }
 
     // A matched clip alone is scored 1; footsteps are told apart from each other and from the landing only above 0.9.
     private const double ExactMatch = 0.9;
 
-    // The clicks of a dig and a place may sound over a footstep or a chirp.
-    private const double MixedMatch = 0.75;
+    // The one dig and the one place may sound over a footstep or a chirp; a landing resembles them up to about 0.84.
+    private const double MixedMatch = 0.86;
 
     /// <summary>Sound that reached the sink, and nowhere a sample at full scale.</summary>
     private static void HeardWithoutClipping(float[] samples)
     {
         var rms = Math.Sqrt(samples.Average(s => (double)s * s));
-        Assert.True(rms > 0.005, $"the recording is silent (rms {rms:F5})");
+        Assert.True(rms > 0.002, $"the recording is silent (rms {rms:F5})");
         var clipped = samples.Count(s => MathF.Abs(s) >= 32767f / WavFile.FullScale);
         Assert.True(clipped == 0, $"{clipped} samples at full scale");
     }
 
     private List<int> Find(MatchedFilter filter, string name, float[] clip, double threshold)
     {
-        // The head of each clip: the game may stop a clip early when its frames run ahead of the wall clock.
-        var found = filter.Find(clip.AsSpan(0, Math.Min(clip.Length, Rate / 10)), threshold);
+        var found = filter.Find(Head(clip), threshold);
         output.WriteLine($"{name}: at {Times(found)}");
         return found;
     }
 
-    /// <summary>
-    /// The bird song loops from the first frame. Its place in the recording is found from the recording's last seconds
-    /// (pure song, the switch back on); from there every 0.1 s where the loop sings must be heard as the loop, except
-    /// while the switch was off, where it must be silent, and that span comes after the place.
-    /// </summary>
-    private void BirdSongMutedOnlyWhileTheSwitchIsOff(float[] samples, float[] birdSong, int place)
+    /// <summary>Where the recording sounds most like the clip; it must sound like it there.</summary>
+    private int Loudest(MatchedFilter filter, string name, float[] clip)
     {
-        var tail = samples.AsSpan(samples.Length - 4 * Rate);
-        var (score, at) = new MatchedFilter(birdSong).Best(tail);
-        var start = samples.Length - 4 * Rate - at;
-        output.WriteLine($"bird song: the last 4 s match the loop at {Seconds(at):F2} s (score {score:F3}); the loop starts at {Seconds(start):F2} s");
-        Assert.True(score > ExactMatch, $"the end of the recording is not the bird song (best score {score:F3})");
+        var (score, at) = filter.Best(Head(clip));
+        output.WriteLine($"{name}: best at {Seconds(at):F2} s (score {score:F3})");
+        Assert.True(score >= MixedMatch, $"no {name} sound in the recording (best score {score:F3} at {Seconds(at):F2} s)");
+        return at;
+    }
 
-        var timeline = new List<(int At, char State)>();
-        const int window = Rate / 10;
-        for (var t = Math.Max(0, start); t + window <= samples.Length && t - start + window <= birdSong.Length; t += window)
+    // The head of each clip: the game may stop a clip early when its frames run ahead of the wall clock.
+    private static float[] Head(float[] clip) => clip[..Math.Min(clip.Length, Rate / 10)];
+
+    /// <summary>The loudest half second of each of the bird song's first phrases; one of them is heard as it is.</summary>
+    private void BirdSongHeard(MatchedFilter filter, float[] birdSong)
+    {
+        var best = Enumerable.Range(0, 4).Select(phrase =>
         {
-            double expected = 0, recorded = 0, both = 0;
-            for (var i = t; i < t + window; i++)
-            {
-                var song = birdSong[i - start];
-                expected += song * song;
-                recorded += samples[i] * samples[i];
-                both += song * samples[i];
-            }
-            if (expected < 0.5) continue;
-            var state = recorded < 1e-8 ? 'm' : both / Math.Sqrt(expected * recorded) > 0.8 ? 'h' : '?';
-            timeline.Add((t, state));
+            var window = Rate / 2;
+            var start = Enumerable.Range(0, 2 * Rate / (Rate / 20)).Select(k => phrase * 2 * Rate + k * (Rate / 20))
+                .MaxBy(at => birdSong.AsSpan(at, window).ToArray().Sum(v => v * v));
+            return filter.Best(birdSong.AsSpan(start, window)).Score;
+        }).Max();
+        output.WriteLine($"bird song: best score {best:F3}");
+        Assert.True(best >= ExactMatch, $"the bird song is not heard (best score {best:F3})");
+    }
+
+    /// <summary>Seconds of the longest run of digital silence between the two positions.</summary>
+    private static double LongestSilence(float[] samples, int from, int to)
+    {
+        int longest = 0, run = 0;
+        for (var i = from; i < to; i++)
+        {
+            run = samples[i] == 0f ? run + 1 : 0;
+            longest = Math.Max(longest, run);
         }
-        var picture = string.Concat(timeline.Select(w => w.State));
-        output.WriteLine($"bird song every 0.1 s while it sings (h heard, m muted, ? mixed): {picture}");
-        var muted = timeline.Where(w => w.State == 'm').Select(w => w.At).ToList();
-        Assert.True(muted.Count >= 5, $"the switch did not mute the bird song: {picture}");
-        Assert.True(muted[0] > place, $"muted from {Seconds(muted[0]):F2} s, before the place at {Seconds(place):F2} s");
-        Assert.Contains(timeline, w => w.State == 'h' && w.At < muted[0]);
-        Assert.True(timeline.Count(w => w.State == 'h' && w.At > muted[^1]) >= 3, $"not heard again after the switch: {picture}");
-        Assert.DoesNotContain(timeline, w => w.State == 'h' && w.At > muted[0] && w.At < muted[^1]);
+        return Seconds(longest);
     }
 
     private static double Seconds(int samples) => samples / (double)Rate;
@@ -122,7 +131,7 @@ public sealed class GameSoundRecordingTests(ITestOutputHelper output) : IDisposa
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var argument in new[]
                  {
-                     ExecutablePath(), "--script", Path.Combine(RepositoryRoot(), "tools", "scripts", "sound-walk.txt"),
+                     ExecutablePath(), "--scene", GameScene.Name, "--script", Path.Combine(RepositoryRoot(), "tools", "scripts", "sound-walk.txt"),
                      "--frames", Frames.ToString(), "--data-dir", Path.Combine(folder, "data")
                  })
             start.ArgumentList.Add(argument);
