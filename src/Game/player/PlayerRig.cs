@@ -83,11 +83,18 @@ public static class PlayerRig
         return camera;
     }
 
+    /// <summary>
+    /// The arm is modelled at this scale, near the eye: on screen it looks as a full-size arm further out would, but it
+    /// ends inside the body's radius, so the hand stays in view with the body against a wall.
+    /// </summary>
+    public const float ArmScale = 0.45f;
+
     // A sleeve and a hand in the lower right of the view, with the holder of the block in the hand.
     private static SceneObject CreateArm(Scene scene)
     {
         var arm = scene.CreateObject("Arm");
-        arm.Transform.LocalPosition = new Vector3(0.32f, -0.34f, 0.45f);
+        arm.Transform.LocalPosition = new Vector3(0.32f, -0.34f, 0.45f) * ArmScale;
+        arm.Transform.LocalScale = new Vector3(ArmScale);
         arm.Transform.LocalRotation = Rotations.FromEuler(new Vector3(-8f, -12f, 0f));
         AddBox(scene, arm, "Sleeve", new Vector3(0f, 0f, 0.05f), new Vector3(0.13f, 0.13f, 0.34f), SleeveColour);
         AddBox(scene, arm, "Hand", new Vector3(0f, 0f, 0.28f), new Vector3(0.11f, 0.11f, 0.14f), SkinColour);

@@ -24,6 +24,12 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
     public float gravityMultiplier = 2f;
     public float stickToGroundForce = 10f;
     public float cameraOffset = 0.8f;
+
+    /// <summary>
+    /// The eye's near plane: its corners stay well inside the body's radius, so a body pressed against a wall never
+    /// pushes the edges of the picture through it (no sky showing along the block edges).
+    /// </summary>
+    public const float EyeNearClip = 0.08f;
     public Transform? arm;
     public MouseLook mouseLook = new();
     public LayerMask voxelLayers = PhysicsWorld.DefaultRaycastLayers;
@@ -69,6 +75,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
             cam.Transform.SetParent(camHolder.Transform, keepWorldPose: false);
             cam.Transform.LocalPosition = new Vector3(0f, cameraOffset, 0f);
             cam.Transform.LocalRotation = Quaternion.Identity;
+            cam.NearClip = MathF.Min(cam.NearClip, EyeNearClip);
             arm?.SetParent(cam.Transform, keepWorldPose: false);
         }
         if (cam != null && camHolder != null) mouseLook.Init(Transform, cam.Transform, camHolder);
