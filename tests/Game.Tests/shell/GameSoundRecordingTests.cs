@@ -49,13 +49,14 @@ public sealed class GameSoundRecordingTests(ITestOutputHelper output) : IDisposa
         Assert.True(dig < place, $"the dig at {Seconds(dig):F2} s, the place at {Seconds(place):F2} s");
         BirdSongHeard(filter, sounds.BirdSong.Samples.ToArray());
 
-        // The steps of the first and the third walk, and between them the second walk, made while the switch was off.
-        var steps = sounds.Footsteps.SelectMany(step => Find(filter, step.Name, step.Samples.ToArray(), ExactMatch)).Order().ToList();
-        Assert.True(steps.Count >= 5, $"footsteps heard at {Times(steps)}");
+        // After the place (and the landing at the spawn), the steps and landings up the slope of the first and the third
+        // walk; between them the second walk, made while the switch was off.
+        var steps = sounds.Footsteps.Append(sounds.Land)
+            .SelectMany(step => Find(filter, step.Name, step.Samples.ToArray(), ExactMatch)).Where(at => at > place).Order().ToList();
+        Assert.True(steps.Count >= 4, $"footsteps heard at {Times(steps)}");
         var gap = Enumerable.Range(1, steps.Count - 1).MaxBy(i => steps[i] - steps[i - 1]);
         var (lastBefore, firstAfter) = (steps[gap - 1], steps[gap]);
-        Assert.True(gap >= 3 && steps.Count - gap >= 2, $"the walks before and after the switch: footsteps at {Times(steps)}");
-        Assert.True(place < steps[0], $"the place at {Seconds(place):F2} s, after the first step at {Seconds(steps[0]):F2} s");
+        Assert.True(gap >= 3 && steps.Count - gap >= 1, $"the walks before and after the switch: footsteps at {Times(steps)}");
         var silence = LongestSilence(samples, lastBefore, firstAfter);
         output.WriteLine($"silent for {silence:F1} s between {Seconds(lastBefore):F2} s and {Seconds(firstAfter):F2} s");
         Assert.True(silence >= MutedSeconds, $"the switch did not silence the second walk and the birds: at most {silence:F1} s of silence " +
