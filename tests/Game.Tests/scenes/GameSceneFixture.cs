@@ -30,6 +30,7 @@ public sealed class GameSceneFixture : IDisposable
     }
 
     public EngineHost Host => testHost.Host;
+    public string DataFolder => testHost.DataFolder;
     public ScriptedInputSource Input { get; } = new();
     public GameSceneParts Parts { get; }
     public HudController Hud => Parts.Hud!;
