@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
+using Emberloft.Engine.Platform;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.scenes;
 using Emberloft.Game.shell;
@@ -49,7 +50,9 @@ public static class Program
         {
             DataFolder = options.DataDir,
             Renderer = renderer,
-            InputSource = InputFor(renderer, script)
+            InputSource = InputFor(renderer, script),
+            // Headless runs (CI among them) only record links; a player at a window gets the browser.
+            LinkOpener = renderer is RaylibRenderBackend ? new DesktopLinkOpener() : null
         });
         stop.Attach(host);
         return Run(host, options);

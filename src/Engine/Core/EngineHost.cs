@@ -42,6 +42,7 @@ public sealed partial class EngineHost : IDisposable
         Audio = new AudioSystem(options.Audio ?? new SilentAudioBackend());
         Java = new JavaBridge();
         Xr = new XrSwitch();
+        Links = options.LinkOpener ?? new RecordingLinkOpener();
         Random = options.Random ?? new SeededRandomSource(options.RandomSeed);
         Scenes = new SceneManager(this);
         Scenes.CreateInitialScene();
@@ -62,6 +63,9 @@ public sealed partial class EngineHost : IDisposable
     public AudioSystem Audio { get; }
     public JavaBridge Java { get; }
     public XrSwitch Xr { get; }
+
+    /// <summary>Opens web links: the browser in the windowed game, a recorder otherwise.</summary>
+    public ILinkOpener Links { get; }
 
     /// <summary>This host's random draws; a test may hand it a scripted source.</summary>
     public IRandomSource Random { get; set; }

@@ -18,6 +18,9 @@ public sealed class HostOptions
     /// <summary>Seed for the host's random source; null seeds it from the clock.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>Where web links go; null records them without opening anything (tests, headless runs).</summary>
+    public Platform.ILinkOpener? LinkOpener { get; init; }
+
     /// <summary>The host's random source itself (a scripted one in tests); when given, <see cref="RandomSeed"/> is not used.</summary>
     public IRandomSource? Random { get; init; }
 

@@ -195,16 +195,29 @@ public class PlayerController : Component, IGamePlayer
     /// <summary>Stores the body's position for this world; the game manager calls it on every save.</summary>
     public void Save()
     {
-        if (firstPersonController != null && world != null)
-            Serialization.SavePlayerPos(firstPersonController.Transform.Position, world);
+        if (firstPersonController == null || world == null) return;
+        Serialization.SavePlayerPos(firstPersonController.Transform.Position, world);
+        var key = LookKey;
+        Host.Preferences.SetFloat(key + "yaw", firstPersonController.Transform.EulerAngles.Y);
+        Host.Preferences.SetFloat(key + "pitch", firstPersonController.mouseLook.Pitch);
     }
 
-    /// <summary>Puts the body where it was saved in this world, (0, 100, 10) for a new player.</summary>
+    /// <summary>
+    /// Puts the body where it was saved in this world, (0, 100, 10) for a new player, looking where it looked then
+    /// (a new player keeps the scene's starting direction).
+    /// </summary>
     public void LoadPosition()
     {
-        if (firstPersonController != null && world != null)
-            firstPersonController.Transform.Position = Serialization.GetPlayerPos(world);
+        if (firstPersonController == null || world == null) return;
+        firstPersonController.Transform.Position = Serialization.GetPlayerPos(world);
+        var key = LookKey;
+        if (!Host.Preferences.HasKey(key + "yaw") || firstPersonController.cam == null) return;
+        firstPersonController.mouseLook.Face(firstPersonController.Transform, firstPersonController.cam.Transform,
+            Host.Preferences.GetFloat(key + "yaw"), Host.Preferences.GetFloat(key + "pitch"));
     }
+
+    // Beside the saved position: "Player" + world name + "yaw" / "pitch", in degrees.
+    private string LookKey => Serialization.playerId + world!.worldName;
 
     private void RunFlyTimer(float deltaTime)
     {

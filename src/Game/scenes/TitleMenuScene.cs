@@ -14,7 +14,8 @@ namespace Emberloft.Game.scenes;
 /// The title menu: the game's name over a live view of the player's world (generated terrain with the starting
 /// world and the player's changes, read but never written), the camera circling slowly under the running
 /// day-night cycle and the drifting clouds. A column of buttons: Start ("StartBtn", the game scene), Settings
-/// (the game's settings panel), VR (the game scene, entered in VR) and Quit.
+/// (the game's settings panel), VR (the game scene, entered in VR) and Quit. A house advert in the bottom right
+/// corner, when the "Keys" resource names an advert server and adverts are not switched off.
 /// </summary>
 public static class TitleMenuScene
 {
@@ -22,6 +23,8 @@ public static class TitleMenuScene
     public const string Title = "EMBERLOFT";
     public const int CanvasSortOrder = 5;
     public static readonly Vector2 ColumnSize = new(340, 308);
+    public static readonly Vector2 AdvertSize = new(400, 100);
+    public static readonly Vector2 AdvertOffset = new(-24, -24);
     public static readonly Color TitleColor = new(1f, 0.86f, 0.55f);
     public static readonly Color TitleShadow = new(0.12f, 0.06f, 0.02f, 0.75f);
     public static readonly Color Accent = new(0.96f, 0.58f, 0.2f);
@@ -90,6 +93,7 @@ public static class TitleMenuScene
         Button(body, "VRBtn", "vr_enter", "VR mode", new Vector2(25, 164), size, () => ZkXRManager.LoadInVr(scene.Host, GameScene.Name),
             fontSize: 26);
         Button(body, "QuitBtn", "menu_quit", "Quit", new Vector2(25, 234), size, Constant.exit, fontSize: 26);
+        HouseAdWidget.Build(root, Vector2.One, AdvertOffset, AdvertSize);
         return column.AddComponent<MainMenuPanel>();
     }
 

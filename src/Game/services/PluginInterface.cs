@@ -15,6 +15,7 @@ public class PluginInterface
     public const string AdMobObjectName = "AdMobManager";
     public const string GoogleAnalyticsObjectName = "googleAnalyticsManager";
     public const string NativeObjectName = "ZkNativeManager";
+    public const string HouseAdObjectName = "ZkHouseAdManager";
     public const string ReelAdsObjectName = "ZkReelManager";
 
     public static AdMob AdmobInstance => Live(ref Plugins.admobInstance, AdMobObjectName, static o => o.AddComponent<AdMobAndroid>());
@@ -24,6 +25,19 @@ public class PluginInterface
 
     public static NativeManager NativeInstance =>
         Live(ref Plugins.nativeInstance, NativeObjectName, static o => o.AddComponent<NativeManagerAndroid>());
+
+    /// <summary>The house-advert manager of the current world, made on first use on an object that survives scene loads.</summary>
+    public static ZkHouseAdManager HouseAdInstance
+    {
+        get
+        {
+            var context = GameContext.Current;
+            if (context.HouseAdManager is { IsDestroyed: false } live) return live;
+            var holder = context.Host.Scene.CreateObject(HouseAdObjectName);
+            holder.SurvivesSceneLoads = true;
+            return context.HouseAdManager = holder.AddComponent<ZkHouseAdManager>();
+        }
+    }
 
     public static ReelAdsManager ReelAdsInstance =>
         Live(ref Plugins.reelAdsInstance, ReelAdsObjectName, static o => o.AddComponent<ReelAdsManager>());

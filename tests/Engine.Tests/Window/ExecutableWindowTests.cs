@@ -112,6 +112,35 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(world > 0.8 * 2 * 400 * 160, $"world pixels in the lower corners {world}");
     }
 
+    [SkippableFact]
+    public void VrFromTheEscapeMenuDrawsBothEyesSideBySide()
+    {
+        WindowCollection.RequireDisplay();
+        var shot = Path.Combine(folder, "vr.png");
+        var script = Path.Combine(folder, "vr.txt");
+        // Escape opens the pause menu; its VR button (right of Resume) starts the 7 s countdown.
+        File.WriteAllText(script, "frame 300 escape\nframe 310 pointer 740 119\nframe 320 click 0\n");
+        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--script", script, "--frames", "860",
+            "--screenshot", "850", shot, "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("XR output on (cardboard)", output);
+        var image = new Screenshot(shot);
+
+        // The two halves show the same view from eyes 64 mm apart: above the HUD nearly every sampled pixel
+        // matches its twin.
+        int samples = 0, alike = 0;
+        for (var y = 80; y < 440; y += 12)
+        for (var x = 20; x < 620; x += 12)
+        {
+            samples++;
+            if (Screenshot.Near(image[x, y], image[x + 640, y], 40)) alike++;
+        }
+        Assert.True(alike > 0.85 * samples, $"alike pixel pairs {alike} of {samples}");
+        // An aiming ring in the middle of each half.
+        Assert.True(image.Count(312, 352, 328, 368, Screenshot.IsWhite) > 40, "left eye ring");
+        Assert.True(image.Count(952, 352, 968, 368, Screenshot.IsWhite) > 40, "right eye ring");
+    }
+
     [Fact]
     public void AnUnknownSceneIsRefusedWithTheListOfScenes()
     {
