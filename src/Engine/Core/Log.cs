@@ -3,12 +3,14 @@ namespace Emberloft.Engine.Core;
 /// <summary>
 /// The one log of the program: info, warning and error lines to stderr and, once a data folder is known, to
 /// "emberloft.log" in it. Tests can capture the lines written on their own async flow with <see cref="Capture"/>.
+/// Logging never throws: it is called from the handlers of failed saves, often on the very disk that failed, and
+/// an unpaired surrogate in a message (a refused file name) is written as U+FFFD.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static readonly AsyncLocal<List<LogLine>?> Captured = new();
-    private static StreamWriter? file;
+    private static LogFile? file;
 
     public static bool WriteToStandardError { get; set; } = true;
 
@@ -26,12 +28,11 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(folder);
-                file = new StreamWriter(new FileStream(Path.Combine(folder, "emberloft.log"), FileMode.Append,
-                    FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = LogFile.Open(Path.Combine(folder, "emberloft.log"));
             }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine($"[warning] Cannot write the log file in '{folder}': {error.Message}");
+                WriteToConsole($"[warning] Cannot write the log file in '{folder}': {error.Message}");
             }
         }
     }
@@ -56,14 +57,28 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
+        message = Utf16Text.WithoutLoneSurrogates(message ?? "");
         var capture = Captured.Value;
         if (capture != null)
             lock (capture) capture.Add(new LogLine(level, message));
         var line = level == LogLevel.Info ? message : $"[{level.ToString().ToLowerInvariant()}] {message}";
         lock (Gate)
         {
-            if (WriteToStandardError) Console.Error.WriteLine(line);
+            if (WriteToStandardError) WriteToConsole(line);
             file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        }
+    }
+
+    // A closed or full stderr (a pipe whose reader went away) must not stop the game either.
+    private static void WriteToConsole(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception error) when (error is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // The file, when there is one, still gets the line.
         }
     }
 }
