@@ -13,10 +13,12 @@ public sealed class LogTests
         public override void Write(ReadOnlySpan<byte> buffer)
         {
             if (Full) throw new IOException("No space left on device", 28);
-            base.Write(buffer);
+            WriteBytes(buffer.ToArray());
         }
 
         public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        private void WriteBytes(byte[] bytes) => base.Write(bytes, 0, bytes.Length);
 
         public string Text => Encoding.UTF8.GetString(ToArray());
     }
