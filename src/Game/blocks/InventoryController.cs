@@ -165,9 +165,17 @@ public class InventoryController : Component
 
     public void WatchPonyEggVideo() => VideoWatched(GameConstants.EggVideoId);
 
-    /// <summary>The egg screen takes over: sun, interface layers and player controls go away.</summary>
+    /// <summary>
+    /// The egg screen takes over: sun, interface layers and player controls go away until it hands them back.
+    /// Without an egg screen nothing is hidden, as nothing would bring it back.
+    /// </summary>
     public void ShowPonyEgg()
     {
+        if (eggMenu == null)
+        {
+            Log.Warning("No egg screen to show.");
+            return;
+        }
         directionalLight?.SetActive(false);
         eggMenu?.SetActive(true);
         screenSpaceCanvas?.SetActive(false);
@@ -195,8 +203,9 @@ public class InventoryController : Component
     {
         SetupInventory();
         videos = PluginInterface.ReelAdsInstance;
-        videos.OnVideoWatched += VideoWatched;
+        videos.OnVideoWatched += HearVideo;
         PanelCursor.Report(this, IsOpen);
+        EscapeOrder.Of(Host).Register(this, EscapeLayer.Panel, () => IsOpen, ToggleInventory);
     }
 
     protected override void Update()
@@ -215,8 +224,14 @@ public class InventoryController : Component
 
     protected override void OnDestroy()
     {
-        if (videos != null) videos.OnVideoWatched -= VideoWatched;
+        if (videos != null) videos.OnVideoWatched -= HearVideo;
         PanelCursor.Report(this, false);
+    }
+
+    // Other components' videos ("Love", "Fly") are theirs: answering them would ask for a second video.
+    private void HearVideo(string videoId)
+    {
+        if (videoId is GameConstants.EggVideoId or GameConstants.VoxelVideoId) VideoWatched(videoId);
     }
 
     private int VideosWatched

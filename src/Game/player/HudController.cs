@@ -1,14 +1,17 @@
 using Emberloft.Engine.Core;
 using Emberloft.Engine.UI;
 using Emberloft.Game.blocks;
+using Emberloft.Game.services;
+using Emberloft.Game.shell;
 
 namespace Emberloft.Game.player;
 
 /// <summary>
 /// Runs the game HUD: the quick slots (1 to 4 select them, the selected one is highlighted and its block
-/// equipped), the fly toggle shown in step with the "Fly" switch, the mouse capture while playing, and the Escape
-/// menu. While the menu is open the cursor is free and the on-screen controls (Dig, Place, Jump, the slots and
-/// the fly toggle) take clicks; while playing they ignore the pointer, so a click that digs cannot also press them.
+/// equipped), the fly toggle shown in step with the "Fly" switch, the mouse capture while playing, and the pause
+/// menu, the bottom of the <see cref="EscapeOrder"/>: Escape with nothing open opens it and pauses the game. The
+/// on-screen controls (the slots, the fly toggle, Dig, Place, Jump) take clicks only while a panel frees the
+/// cursor and the game runs; while playing they ignore the pointer, so a click that digs cannot also press them.
 /// </summary>
 public class HudController : Component
 {
@@ -46,20 +49,47 @@ public class HudController : Component
         selectedSlot = index;
     }
 
+    /// <summary>Opens or closes the pause menu; while it is open the game is paused.</summary>
     public void OpenMenu(bool open)
     {
         if (escapeMenu == null) return;
-        if (open) escapeMenu.Show();
-        else escapeMenu.Hide();
+        var pause = GameContext.Of(Host).Pause;
+        if (open)
+        {
+            escapeMenu.Show();
+            pause.Pause();
+        }
+        else
+        {
+            escapeMenu.Hide();
+            pause.Resume();
+        }
     }
+
+    // The pause menu lies under every panel and dialog: Escape reaches it last, and opens it when nothing is open.
+    protected override void Start()
+    {
+        var order = EscapeOrder.Of(Host);
+        order.Register(this, EscapeLayer.Menu, () => MenuOpen, () => OpenMenu(false));
+        order.WhenNothingOpen(this, () => OpenMenu(true));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (MenuOpen) GameContext.Of(Host).Pause.Resume();
+        PanelCursor.Report(this, false);
+    }
+
+    // After the frame's steps, like the other panels, so a menu opened by this frame's Escape frees the cursor now.
+    protected override void LateUpdate() => PanelCursor.Report(this, MenuOpen);
 
     protected override void Update()
     {
         var input = Host.Input;
-        if (input.EscapePressed) OpenMenu(!MenuOpen);
-        if (MenuOpen) input.CursorCaptureWanted = false;
-        else if (!UiSystem.IsTextFieldFocused(SceneObject.Scene)) input.CursorCaptureWanted = true;
-        foreach (var button in screenButtons) button.Interactable = MenuOpen;
+        if (!MenuOpen && !UiSystem.IsTextFieldFocused(SceneObject.Scene)) input.CursorCaptureWanted = true;
+        // The pointer reaches the on-screen controls only while a panel frees it and the game runs.
+        var pointerFree = PanelCursor.AnyOpen(Host) && !GameContext.Of(Host).Pause.IsPaused;
+        foreach (var button in screenButtons) button.Interactable = pointerFree;
         for (var i = 0; i < SlotButtons.Length; i++)
             if (input.GetButtonDown(SlotButtons[i])) Select(i);
         flyToggle?.SetIsOnWithoutNotify(input.GetButton("Fly"));

@@ -47,6 +47,14 @@ public class PlayerController : Component, IGamePlayer
     public Toggle? flyButton;
     public Toggle? fireButton;
 
+    /// <summary>
+    /// The player's controls. While a screen hides them (the chat, the egg screen) the keyboard and mouse
+    /// neither move the player nor act in the world.
+    /// </summary>
+    public SceneObject? playerControls;
+
+    public bool ControlsShown => playerControls == null || playerControls.ActiveSelf;
+
     /// <summary>Riding a creature.</summary>
     public bool Mounted => firstPersonController?.mounted ?? false;
 
@@ -96,12 +104,23 @@ public class PlayerController : Component, IGamePlayer
 
     public void OnUpdate(float deltaTime)
     {
-        inputController?.OnUpdate(deltaTime);
+        if (ControlsShown) inputController?.OnUpdate(deltaTime);
+        PassControlsToBody();
         firstPersonController?.OnUpdate(deltaTime);
         RunFlyTimer(deltaTime);
     }
 
-    public void OnFixedUpdate(float fixedDeltaTime) => firstPersonController?.OnFixedUpdate(fixedDeltaTime);
+    public void OnFixedUpdate(float fixedDeltaTime)
+    {
+        PassControlsToBody();
+        firstPersonController?.OnFixedUpdate(fixedDeltaTime);
+    }
+
+    // Physics steps run before the frame's step, so both pass on whether the controls are shown right now.
+    private void PassControlsToBody()
+    {
+        if (firstPersonController != null) firstPersonController.inputAllowed = ControlsShown;
+    }
 
     /// <summary>The countdown text for the seconds left: minutes, a colon and two-digit seconds ("10:00", "0:59").</summary>
     public static string FormatFlyTime(float secondsLeft)

@@ -30,6 +30,9 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
     public LayerMask ladderLayers;
     public List<MeshRenderer> hideForLocalPlayer = new();
     public bool mounted;
+
+    /// <summary>Set by the player controller each frame: false while a screen has taken the player's controls.</summary>
+    public bool inputAllowed = true;
     public bool fly;
     public bool swim;
     public CollisionFlags collisionFlags;
@@ -85,8 +88,8 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
             GameAudioController.PlayLand();
         }
         previouslyGrounded = Grounded;
-        if (DetectFocus.focused && cam != null) mouseLook.LookRotation(Transform, cam.Transform);
-        if (!TextFieldFocused() && !jumpRequest && !jumping) jumpRequest = Host.Input.GetButtonDown("Jump");
+        if (DetectFocus.focused && inputAllowed && cam != null) mouseLook.LookRotation(Transform, cam.Transform);
+        if (!InputBlocked() && !jumpRequest && !jumping) jumpRequest = Host.Input.GetButtonDown("Jump");
         AutoJumpCheck();
         WaterCheck();
     }
@@ -153,7 +156,8 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
         body.AddForceAtPosition(controller.Velocity * 0.1f, hit.Point, ForceMode.Impulse);
     }
 
-    private bool TextFieldFocused() => UiSystem.IsTextFieldFocused(SceneObject.Scene);
+    // Typing into a text field, or a screen that hides the player's controls, keeps the keys from moving the body.
+    private bool InputBlocked() => !inputAllowed || UiSystem.IsTextFieldFocused(SceneObject.Scene);
 
     private static void SetEffect(ScreenEffect? effect, bool on)
     {

@@ -88,18 +88,28 @@ public static class GameScene
         creatures.mainCamera = camera;
         manager.creatureManager = creatures;
 
-        // The target creature's panel and floating happiness meter: mount it, then the dismount and fire buttons while riding.
-        if (player != null) PonyMenuPanel.Build(scene, manager, player);
+        // The target creature's panel and floating happiness meter: chat, love, mount, then the dismount and fire
+        // buttons while riding. The chat hides the HUD (the player's controls), the inventory and the panel.
+        var menu = player != null ? PonyMenuPanel.Build(scene, manager, player) : null;
         manager.aiHappiness = HappinessMeterPanel.Build(scene, camera);
+        var (chat, chatMeter) = ChatScreenPanel.Build(scene, hud?.SceneObject, null, manager.ponyPanel);
+        manager.ponyChat = chat;
+        manager.chatAIHappiness = chatMeter;
+        if (menu != null) menu.chat = chat;
+        if (player != null) player.playerControls = hud?.SceneObject;
 
-        if (player != null && hud != null) AddMenus(scene, manager, materials, player, hud, camera, creatures);
+        if (player != null && hud != null)
+        {
+            var inventory = AddMenus(scene, manager, materials, player, hud, camera, creatures);
+            chat.Inventory = inventory.screenSpaceCanvas;
+        }
         MessageBoxPanel.Build(scene);
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);
     }
 
     // The inventory works over the HUD's quick slots; the settings act on the player's camera and are saved with the game.
-    private static void AddMenus(Scene scene, GameManager manager, ChunkMaterials materials, PlayerController player,
+    private static InventoryController AddMenus(Scene scene, GameManager manager, ChunkMaterials materials, PlayerController player,
         HudController hud, Camera camera, IInventoryCreatures creatures)
     {
         var catalogue = scene.FindComponents<BlockObj>().ToList();
@@ -108,5 +118,6 @@ public static class GameScene
         var settings = SettingsPanel.Build(scene, camera);
         settings.inventoryController = inventory;
         manager.settingsController = settings;
+        return inventory;
     }
 }

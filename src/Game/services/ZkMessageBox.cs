@@ -79,6 +79,14 @@ public sealed class ZkMessageBox : Component
         return box.m_CurrentMessage != null || box.PanelParent?.ActiveSelf == true;
     }
 
+    /// <summary>Whether a dialog with this handler is on screen or waiting to be shown.</summary>
+    public static bool HasRequest(ZkMsgBoxHandler handler)
+    {
+        var box = _Instance;
+        if (box == null) return false;
+        return box.m_CurrentMessage?.CallBack == handler || box.m_MessageBoxQueue.Any(message => message.CallBack == handler);
+    }
+
     /// <summary>Ends the current dialog without telling its handler; a waiting request takes its place.</summary>
     public static void Close()
     {
@@ -121,6 +129,8 @@ public sealed class ZkMessageBox : Component
 
     protected override void Start()
     {
+        // The dialog is the topmost thing Escape closes.
+        EscapeOrder.Of(Host).Register(this, EscapeLayer.Dialog, () => m_CurrentMessage != null, AnswerEscape);
         if (!CanMsgBoxShow()) return;
         ButtonYes!.OnClick.AddListener(ButtonYes_OnClick);
         ButtonNo!.OnClick.AddListener(ButtonNo_OnClick);
@@ -130,9 +140,17 @@ public sealed class ZkMessageBox : Component
     protected override void OnDestroy()
     {
         if (_Instance == this) _Instance = null;
+        PanelCursor.Report(this, false);
     }
 
     protected override void LateUpdate()
+    {
+        Step();
+        // The cursor is free while a dialog shows, so its buttons can be clicked.
+        PanelCursor.Report(this, m_CurrentMessage != null);
+    }
+
+    private void Step()
     {
         if (m_CurrentMessage == null)
         {
@@ -140,12 +158,14 @@ public sealed class ZkMessageBox : Component
             else if (PanelParent?.ActiveSelf == true) PanelParent.SetActive(false);
             return;
         }
-        if (Host.Input.EscapePressed)
-        {
-            FinishMsgDialog(m_CurrentMessage.MsgType == ZkMsgBoxType.YES_NO ? ZkMsgBoxResponse.NO : ZkMsgBoxResponse.OK);
-            if (m_CurrentMessage == null) return;
-        }
         if (m_CurrentMessage.MsgType == ZkMsgBoxType.COUNTDOWN) CountDown(Time.DeltaTime);
+    }
+
+    /// <summary>Escape answers No to a Yes/No dialog and OK to the others.</summary>
+    public void AnswerEscape()
+    {
+        if (m_CurrentMessage == null) return;
+        FinishMsgDialog(m_CurrentMessage.MsgType == ZkMsgBoxType.YES_NO ? ZkMsgBoxResponse.NO : ZkMsgBoxResponse.OK);
     }
 
     private void CountDown(float dt)

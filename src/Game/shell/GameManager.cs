@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Game.creatures;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.shell;
@@ -10,7 +11,8 @@ namespace Emberloft.Game.shell;
 /// creatures (whose visible controllers claim the target with <see cref="SetTargetPony"/>), the 60-second
 /// autosave, the target's meters and chat, the egg screen, audio and the day-night cycle. After the frame it runs
 /// the fire pass; each physics step, the player and then the creatures. It saves everything on quit. Parts that
-/// are missing from the scene are skipped. Main thread only.
+/// are missing from the scene are skipped. While the pause menu holds the game (<see cref="GamePause"/>) only the
+/// streaming runs. Main thread only.
 /// </summary>
 public class GameManager : Component
 {
@@ -63,6 +65,9 @@ public class GameManager : Component
 
     public ZkAIController? GetTargetPony() => targetAIController;
 
+    /// <summary>The pause menu is open: the player, the creatures, the autosave clock and the fire wait.</summary>
+    public bool IsPaused => GameContext.Of(Host).Pause.IsPaused;
+
     public IGamePlayer? GetPlayerController() => playerController;
 
     /// <summary>
@@ -80,14 +85,14 @@ public class GameManager : Component
 
     /// <summary>
     /// A visible creature's claim to be the target in this frame: the nearest claimant closer than 15 units wins,
-    /// the first on a tie. Ignored while the player rides.
+    /// the first on a tie. Ignored while the player rides. The panel stays hidden while the chat is open.
     /// </summary>
     public void SetTargetPony(ZkAIController ponyController)
     {
         if (playerController == null || playerController.Mounted) return;
         var distance = Vector3.Distance(ponyController.Position, playerController.Position);
         if (!(distance < currentDistance)) return;
-        ponyPanel?.SetActive(true);
+        if (ponyChat?.IsOpen != true) ponyPanel?.SetActive(true);
         targetAIController = ponyController;
         ponyMount?.SetActive(ponyController.CanMount());
         currentDistance = distance;
@@ -112,6 +117,8 @@ public class GameManager : Component
         var dt = Time.DeltaTime;
         currentDistance = maxDistanceToPony;
         loadChunks?.OnUpdate(dt);
+        // The world keeps streaming under the pause menu; the game itself stands still.
+        if (IsPaused) return;
         playerController?.OnUpdate(dt);
         creatureManager?.OnUpdate(dt);
         AutoSave(dt);
@@ -124,10 +131,14 @@ public class GameManager : Component
         dayNightCycle?.OnUpdate(dt);
     }
 
-    protected override void LateUpdate() => firePass?.OnUpdate(Time.DeltaTime);
+    protected override void LateUpdate()
+    {
+        if (!IsPaused) firePass?.OnUpdate(Time.DeltaTime);
+    }
 
     protected override void FixedUpdate()
     {
+        if (IsPaused) return;
         var dt = Time.DeltaTime;
         playerController?.OnFixedUpdate(dt);
         creatureManager?.OnFixedUpdate(dt);

@@ -10,7 +10,7 @@ namespace Emberloft.Game.shell;
 /// <summary>
 /// The settings panel's logic: sound on or off, a three-step quality that sets the game camera's draw distance,
 /// and the look sensitivity, read when the component starts and written by <see cref="SaveSettings"/> (the game
-/// manager's save). Sound is silenced while a rewarded video plays. Escape closes the panel. On the desktop it
+/// manager's save). Sound is silenced while a rewarded video plays. Escape closes the panel (through the <see cref="EscapeOrder"/>). On the desktop it
 /// also switches fullscreen (its toggle or the "Fullscreen" button, F11) and frees the cursor while open.
 /// </summary>
 public class SettingsController : Component, ISettingsSaver
@@ -121,12 +121,12 @@ public class SettingsController : Component, ISettingsSaver
         SetQuality(quality);
         fullscreenToggle?.SetIsOnWithoutNotify(Host.Fullscreen);
         PanelCursor.Report(this, IsPanelOpen);
+        EscapeOrder.Of(Host).Register(this, EscapeLayer.Panel, () => IsPanelOpen, ClosePanel);
     }
 
     protected override void Update()
     {
         var input = Host.Input;
-        if (input.EscapePressed && IsPanelOpen) ClosePanel();
         if (input.GetButtonDown(FullscreenButton)) SetFullscreen(!Host.Fullscreen);
     }
 

@@ -18,7 +18,8 @@ namespace Emberloft.Game.world;
 /// Blocks are numbered in file order; a reference between blocks is a block number (−1 for none), so a block
 /// referred to but not in a cell is stored in the block list too. Anything else (a short or overlong file, an
 /// unknown or repeated tag, a cell outside the chunk or used twice, a block in two cells, a size, turn, position
-/// or happiness that no writer stores) is rejected, so nothing in a file can hand the game absurd geometry.
+/// or happiness that no writer stores) is rejected, so nothing in a file can hand the game absurd geometry; a
+/// creature of an unknown kind is read as it stands.
 /// </summary>
 public static class SaveCodec
 {
@@ -138,7 +139,8 @@ public static class SaveCodec
         {
             var key = save.ReadWorldPosition("a creature's cell");
             var type = save.ReadInt();
-            if (!Enum.IsDefined(typeof(Creature.CreatureType), type)) throw new SaveFormatException($"creature kind {type}");
+            // A kind this version has no template for is kept as it came, so one odd record cannot cost the others.
+            if (!Enum.IsDefined(typeof(Creature.CreatureType), type)) Log.Warning($"Keeping a creature record of unknown kind {type}.");
             var creature = new Creature
             {
                 Type = (Creature.CreatureType)type,

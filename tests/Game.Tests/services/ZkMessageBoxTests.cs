@@ -179,6 +179,20 @@ public sealed class ZkMessageBoxTests : IDisposable
         Assert.Null(box.CurrentMessage);
     }
 
+    [Fact]
+    public void A_dialog_frees_the_cursor_while_it_shows_and_gives_it_back_after()
+    {
+        var box = BuildBox();
+        Host.Input.CursorCaptureWanted = true;
+        ZkMessageBox.Show("love", "Watch?", ZkMsgBoxType.YES_NO, Record("love"));
+        Step(input => input.CursorCaptureWanted = true);
+        Assert.False(Host.Input.CursorCaptureWanted);
+        box.ButtonYes!.Click();
+        Step();
+        Assert.True(Host.Input.CursorCaptureWanted);
+        Assert.Equal(new[] { "love:YES" }, answers);
+    }
+
     private sealed class OneFrameInput(Action<VirtualInput>? input) : IInputSource
     {
         public void Poll(VirtualInput virtualInput, long frame, float deltaSeconds) => input?.Invoke(virtualInput);

@@ -148,7 +148,7 @@ public sealed class SaveCodecTests
 
     public static TheoryData<string> BadFiles => new()
     {
-        "magic", "version", "unknown tag", "cell x 10", "cell y 70", "cell z -1", "creature kind 21", "yes/no 2", "half size NaN",
+        "magic", "version", "unknown tag", "cell x 10", "cell y 70", "cell z -1", "yes/no 2", "half size NaN",
         "half size 3.4e38", "half size -0.5", "creature far away", "water offset 1e30", "turn 1e9", "tile 60", "fence far away"
     };
 
