@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Storage;
 using Emberloft.Game.creatures;
@@ -25,6 +26,9 @@ public static class Serialization
     public const string CreatureFileName = "creature.bin";
     public const string StartingWorldFolder = "SaveData/";
     public const string StartingCreatures = "dragons";
+
+    /// <summary>The longest world name, in UTF-8 bytes: a folder name longer than that cannot be made on common file systems.</summary>
+    public const int MaxWorldNameBytes = 255;
 
     private static PreferenceStore? preferences;
     private static string? dataFolder;
@@ -68,8 +72,9 @@ public static class Serialization
     }
 
     /// <summary>
-    /// The world's save folder, ending in a separator; created when missing. A world name that is empty or holds a
-    /// path separator, "..", or a character not allowed in file names is refused with <see cref="ArgumentException"/>.
+    /// The world's save folder, ending in a separator; created when missing. A world name that is empty, ".", longer
+    /// than 255 UTF-8 bytes, or holds a path separator, "..", a control character, half of a surrogate pair or a
+    /// character not allowed in file names is refused with <see cref="ArgumentException"/>.
     /// </summary>
     public static string SaveLocation(string worldName)
     {
@@ -193,9 +198,13 @@ public static class Serialization
     private static string? WorldNameProblem(string worldName)
     {
         if (string.IsNullOrEmpty(worldName)) return "it is empty";
+        if (worldName == ".") return "\".\" is the saves folder itself";
         if (worldName.Contains('/') || worldName.Contains('\\')) return "it holds a path separator";
         if (worldName.Contains("..")) return "it holds \"..\"";
-        if (worldName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return "it holds a character not allowed in file names";
+        if (worldName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || worldName.Any(char.IsControl))
+            return "it holds a character not allowed in file names";
+        if (Utf16Text.HasLoneSurrogate(worldName)) return "it holds half of a surrogate pair";
+        if (Encoding.UTF8.GetByteCount(worldName) > MaxWorldNameBytes) return $"it is longer than {MaxWorldNameBytes} bytes";
         return null;
     }
 
