@@ -50,6 +50,28 @@ public static class Serialization
     {
         Use(host.Preferences, host.DataFolder.Path, host.Resources);
         boundHost = host;
+        RemoveStaleTemporaryFiles(host.DataFolder.Path);
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that a run killed in the middle of a save left in the data folder and in every
+    /// world's folder; the files they were to replace are whole. Logs how many went.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string dataFolderPath)
+    {
+        var removed = AtomicFile.RemoveStaleTemporaries(dataFolderPath);
+        var saves = Path.Combine(dataFolderPath, saveFolderName);
+        try
+        {
+            if (Directory.Exists(saves))
+                removed += Directory.EnumerateDirectories(saves).Sum(AtomicFile.RemoveStaleTemporaries);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot look for stale temporary files in '{saves}': {error.Message}");
+        }
+        if (removed > 0) Log.Info($"Removed {removed} temporary save file(s) left by an earlier run that stopped while saving.");
+        return removed;
     }
 
     /// <summary>
