@@ -104,6 +104,7 @@ public static class GameScene
             chat.Inventory = inventory.screenSpaceCanvas;
         }
         MessageBoxPanel.Build(scene);
+        SaveNoticePanel.Build(scene);
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);
     }

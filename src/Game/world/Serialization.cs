@@ -3,6 +3,7 @@ using System.Text;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Storage;
 using Emberloft.Game.creatures;
+using Emberloft.Game.services;
 using ZkVoxel;
 
 namespace Emberloft.Game.world;
@@ -16,7 +17,8 @@ namespace Emberloft.Game.world;
 /// built, before any chunk is created (tests do the same with their own host). Main thread only.
 /// </para>
 /// A file that cannot be read is logged, moved aside with a ".unreadable" suffix and treated as absent; a file
-/// that cannot be written is logged, the old one stays, and the game goes on (the next save tries again).
+/// that cannot be written is logged, the old one stays, its new content is kept in <see cref="Trouble"/> (which
+/// the player is shown) and written by <see cref="RetryFailedSaves"/> once there is room.
 /// </summary>
 public static class Serialization
 {
@@ -39,6 +41,13 @@ public static class Serialization
 
     /// <summary>The file operations; tests replace them to make writes fail. Reset by <see cref="Use(EngineHost)"/>.</summary>
     public static SaveFileSystem Files { get; set; } = new();
+
+    /// <summary>
+    /// The saves of the bound host's world that failed and wait for room (null before any host): they are tried again
+    /// by <see cref="RetryFailedSaves"/>, and a file among them loads from its unwritten bytes.
+    /// </summary>
+    public static SaveTrouble? Trouble =>
+        boundHost != null ? GameContext.Of(boundHost).SaveTrouble : GameContext.CurrentOrNull?.SaveTrouble;
 
     /// <summary>The block classes that save files may hold.</summary>
     public static BlockKindRegistry Registry => BlockKindRegistry.Default;
@@ -204,7 +213,47 @@ public static class Serialization
         || Preferences.GetInt(type.ToString(), 0) == 1;
 
     /// <summary>Makes the preferences durable; the game manager calls it last in every save. False when they could not be written (logged).</summary>
-    public static bool SavePrefs() => Preferences.Flush();
+    public static bool SavePrefs()
+    {
+        var store = Preferences;
+        if (store.Flush())
+        {
+            Trouble?.PreferencesWritten();
+            return true;
+        }
+        Trouble?.PreferencesFailed(store.LastWriteError);
+        return false;
+    }
+
+    /// <summary>
+    /// Writes again every file whose save failed (a full disk, a read-only folder), then the preferences if they are
+    /// behind. True when nothing is left unsaved. The game calls it before every save and every few seconds while
+    /// the player is told that saving fails.
+    /// </summary>
+    public static bool RetryFailedSaves()
+    {
+        var trouble = Trouble;
+        if (trouble == null || !trouble.HasTrouble) return true;
+        var written = 0;
+        foreach (var path in trouble.UnwrittenFiles.ToArray())
+        {
+            if (!trouble.TryGetUnwritten(path, out var bytes)) continue;
+            try
+            {
+                Files.CreateDirectory(Path.GetDirectoryName(path)!);
+                Files.WriteAtomically(path, bytes);
+                trouble.FileWritten(path);
+                written++;
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                trouble.FileFailed(path, bytes, error);
+            }
+        }
+        if (written > 0) Log.Info($"Saved {written} file(s) that could not be written before.");
+        if (trouble.PreferencesBehind) SavePrefs();
+        return !trouble.HasTrouble;
+    }
 
     private static PreferenceStore Preferences =>
         preferences ?? throw new InvalidOperationException("Serialization.Use must be called before saving or loading.");
@@ -249,15 +298,18 @@ public static class Serialization
             Log.Error($"Not saving '{path}': the file there could not be read or moved aside, so it is kept as it is.");
             return false;
         }
+        var bytes = encode();
         try
         {
             SaveLocation(worldName);
-            Files.WriteAtomically(path, encode());
+            Files.WriteAtomically(path, bytes);
+            Trouble?.FileWritten(path);
             return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Cannot save '{path}': {error.Message} The previous file is kept; the next save tries again.");
+            Trouble?.FileFailed(path, bytes, error);
+            Log.Error($"Cannot save '{path}': {error.Message} The previous file is kept; the game keeps the new content and tries again.");
             return false;
         }
     }
@@ -272,6 +324,8 @@ public static class Serialization
             return null;
         }
         var path = FolderOf(worldName) + fileName;
+        // A save of this file that failed holds what the player last had; the file on disk is older.
+        if (Trouble?.TryGetUnwritten(path, out var unwritten) == true) return SaveCodec.Decode(unwritten, Registry);
         if (!Files.Exists(path)) return null;
         try
         {
