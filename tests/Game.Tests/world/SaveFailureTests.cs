@@ -166,8 +166,10 @@ public sealed class SaveFailureTests : IDisposable
         Assert.False(Serialization.SaveChunk(chunk));
         Assert.False(Serialization.SaveCreatures([new Creature()], World));
         Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("Cannot save")));
+        // Nothing reached the disk, but the chunk comes back as the player left it, from the content kept in memory.
         World.DestroyChunk(0, 0, 0);
-        Assert.False(Serialization.Load(World.CreateChunk(0, 0, 0)));
+        Assert.False(File.Exists(fixture.ChunkFile(0, 0)));
+        Assert.IsType<BlockGlass>(World.CreateChunk(0, 0, 0).blocks[1, 6, 1]);
         File.Delete(Path.Combine(fixture.DataFolder, "voxelGameSaves"));
         World.SetBlockFromUser(1, 6, 1, new BlockGlass());
         Assert.True(Serialization.SaveChunk(World.chunks.Values.Single()));
