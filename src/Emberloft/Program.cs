@@ -1,15 +1,24 @@
 using System.Runtime.InteropServices;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
+using Emberloft.Engine.Platform;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.Storage;
 using Emberloft.Game.scenes;
+using Emberloft.Game.shell;
 
 namespace Emberloft;
 
 public static class Program
 {
-    public const string DefaultScene = GameScene.Name;
+    /// <summary>A windowed launch begins with the notice scene, then the title menu.</summary>
+    public const string FirstScene = HealthScene.Name;
+
+    /// <summary>
+    /// A headless run has nobody to press Start, so without <c>--scene</c> it goes straight into the game scene,
+    /// as it always has.
+    /// </summary>
+    public const string HeadlessScene = GameScene.Name;
 
     public static int Main(string[] args)
     {
@@ -49,7 +58,9 @@ public static class Program
         {
             DataFolder = folder,
             Renderer = renderer,
-            InputSource = InputFor(renderer, script)
+            InputSource = InputFor(renderer, script),
+            // Headless runs (CI among them) only record links; a player at a window gets the browser.
+            LinkOpener = renderer is RaylibRenderBackend ? new DesktopLinkOpener() : null
         });
         if (folderLock?.StaleOwner is { } stale)
             Log.Info($"The data folder's lock was left by a run that did not end cleanly ({stale}); taken over.");
@@ -122,7 +133,7 @@ public static class Program
     /// <summary>The desktop controls with a window, a script laid over them when given, nothing headless without one.</summary>
     private static IInputSource InputFor(IRenderBackend renderer, ScriptedInputSource? script)
     {
-        IInputSource? devices = renderer is RaylibRenderBackend ? new RaylibInputSource() : null;
+        IInputSource? devices = renderer is RaylibRenderBackend ? new DesktopInputSource(new RaylibInputDevices()) : null;
         return (devices, script) switch
         {
             ({ } d, { } s) => new CombinedInputSource(d, s),
@@ -152,19 +163,23 @@ public static class Program
         DemoScene.Register(host.Scenes);
         WorldDemoScene.Register(host.Scenes);
         GameScene.Register(host.Scenes);
+        HealthScene.Register(host.Scenes);
+        TitleMenuScene.Register(host.Scenes);
         SkyDemoScene.Register(host.Scenes);
         FireDemoScene.Register(host.Scenes);
         ObjectBlocksDemoScene.Register(host.Scenes);
         MenuIconsDemoScene.Register(host.Scenes);
         PlantsDemoScene.Register(host.Scenes);
         CreaturesDemoScene.Register(host.Scenes);
-        var sceneName = options.Scene ?? DefaultScene;
+        var sceneName = options.Scene ?? (options.Headless ? HeadlessScene : FirstScene);
         if (!host.Scenes.IsRegistered(sceneName))
         {
             Log.Error($"No scene named '{sceneName}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames)}.");
             return 2;
         }
         host.Scenes.LoadNow(sceneName);
+        // A named scene is asked for on purpose (tools, tests, scripts) and skips the launch flow.
+        if (options.Scene == null && !options.Headless) Health.Initialize(host);
         var frames = options.Frames ?? long.MaxValue;
         var screenshots = new ScreenshotSchedule(options.Screenshots, host.Renderer, frames);
         screenshots.QueueFor(1);

@@ -16,37 +16,43 @@ public sealed partial class RaylibRenderBackend
     }
 
     /// <summary>
-    /// Clears to the camera's background, then draws opaque, transparent and particle passes. The screen is
+    /// Per view of the camera (one, or two eyes side by side at <paramref name="eyeDistance"/>): clears its part of
+    /// the screen to the camera's background, then draws opaque, transparent and particle passes. The screen is
     /// cleared opaque; a target texture keeps the background's alpha, so an icon can stand on a clear ground.
     /// </summary>
-    private void DrawCamera(Scene scene, Camera camera, SceneLighting lighting)
+    private void DrawCamera(Scene scene, Camera camera, SceneLighting lighting, float eyeDistance = 0f)
     {
         var background = camera.TargetTexture != null ? camera.BackgroundColor : camera.BackgroundColor.WithAlpha(1f);
-        RL.Raylib.ClearBackground(RaylibUiPainter.ToRaylib(background));
         var list = RenderList.Build(scene, camera);
-        Begin3D(camera);
-        shader.SetCamera(camera, lighting);
-        foreach (var item in list.Opaque) DrawItem(item, lighting);
-        RL.Rlgl.DisableDepthMask();
-        foreach (var item in list.Transparent) DrawItem(item, lighting);
-        DrawParticles(list.Particles, camera, lighting.Settings);
-        RL.Rlgl.EnableDepthMask();
-        End3D();
+        foreach (var view in camera.Views(eyeDistance))
+        {
+            var narrowed = BeginView(camera, view);
+            RL.Raylib.ClearBackground(RaylibUiPainter.ToRaylib(background));
+            Begin3D(view);
+            shader.SetCamera(camera, lighting);
+            foreach (var item in list.Opaque) DrawItem(item, lighting);
+            RL.Rlgl.DisableDepthMask();
+            foreach (var item in list.Transparent) DrawItem(item, lighting);
+            DrawParticles(list.Particles, camera, lighting.Settings);
+            RL.Rlgl.EnableDepthMask();
+            End3D();
+            EndView(narrowed);
+        }
     }
 
     /// <summary>
     /// Loads our own matrices. raylib takes column-vector matrices, System.Numerics builds row-vector ones, so
     /// each is transposed on the way.
     /// </summary>
-    private static void Begin3D(Camera camera)
+    private static void Begin3D(in CameraView view)
     {
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
         RL.Rlgl.PushMatrix();
-        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
         RL.Rlgl.LoadIdentity();
-        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.WorldToCamera));
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableBackfaceCulling();
     }

@@ -1,5 +1,6 @@
 using Emberloft.Engine.Core;
 using Emberloft.Engine.UI;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.shell;
@@ -24,9 +25,8 @@ public sealed class SaveNotice : Component
 
     protected override void Update()
     {
-        Serialization.EnsureBoundTo(Host);
-        var trouble = Serialization.Trouble;
-        if (trouble is { HasTrouble: true })
+        var trouble = GameContext.Of(Host).SaveTrouble;
+        if (trouble.HasTrouble)
         {
             sinceRetry += Time.UnscaledDeltaTime;
             if (sinceRetry >= RetrySeconds)
@@ -39,7 +39,7 @@ public sealed class SaveNotice : Component
         {
             sinceRetry = 0f;
         }
-        Show(trouble?.Notice);
+        Show(trouble.Notice);
     }
 
     private void Show(string? notice)

@@ -13,8 +13,8 @@ namespace Emberloft.Game.world;
 /// "voxelGameSaves/" + world name + "/" under the data folder, overlaying the shipped starting world "SaveData/"),
 /// and the player's position, settings, watched videos and creature unlocks in the preference store.
 /// <para>
-/// Static, so it needs the host's storage first: the game scene calls <see cref="Use(EngineHost)"/> when it is
-/// built, before any chunk is created (tests do the same with their own host). Main thread only.
+/// A static facade over the storage of the current host's world (<see cref="GameContext.Saves"/>): by default the
+/// host's data folder, preference store and resources. Main thread only.
 /// </para>
 /// A file that cannot be read is logged, moved aside with a ".unreadable" suffix and treated as absent; a file
 /// that cannot be written is logged, the old one stays, its new content is kept in <see cref="Trouble"/> (which
@@ -22,8 +22,8 @@ namespace Emberloft.Game.world;
 /// </summary>
 public static class Serialization
 {
-    public static string saveFolderName = "voxelGameSaves";
-    public static string playerId = "Player";
+    public const string saveFolderName = "voxelGameSaves";
+    public const string playerId = "Player";
 
     public const string CreatureFileName = "creature.bin";
     public const string StartingWorldFolder = "SaveData/";
@@ -32,33 +32,29 @@ public static class Serialization
     /// <summary>The longest world name, in UTF-8 bytes: a folder name longer than that cannot be made on common file systems.</summary>
     public const int MaxWorldNameBytes = 255;
 
-    private static PreferenceStore? preferences;
-    private static string? dataFolder;
-    private static ResourceStore? resources;
-
-    // Files that could be neither read nor moved aside: never overwritten in this run, so nothing is lost.
-    private static readonly HashSet<string> keptUnreadable = new(StringComparer.Ordinal);
-
-    /// <summary>The file operations; tests replace them to make writes fail. Reset by <see cref="Use(EngineHost)"/>.</summary>
-    public static SaveFileSystem Files { get; set; } = new();
+    /// <summary>The file operations of the current world's storage; tests replace them to make writes fail.</summary>
+    public static SaveFileSystem Files
+    {
+        get => Storage.Files;
+        set => Storage.Files = value;
+    }
 
     /// <summary>
-    /// The saves of the bound host's world that failed and wait for room (null before any host): they are tried again
+    /// The saves of the current world that failed and wait for room (null without a host): they are tried again
     /// by <see cref="RetryFailedSaves"/>, and a file among them loads from its unwritten bytes.
     /// </summary>
-    public static SaveTrouble? Trouble =>
-        boundHost != null ? GameContext.Of(boundHost).SaveTrouble : GameContext.CurrentOrNull?.SaveTrouble;
+    public static SaveTrouble? Trouble => GameContext.CurrentOrNull?.SaveTrouble;
 
     /// <summary>The block classes that save files may hold.</summary>
     public static BlockKindRegistry Registry => BlockKindRegistry.Default;
 
-    private static EngineHost? boundHost;
-
-    /// <summary>Saves and preferences go to this host's data folder and store; the starting world comes from its resources.</summary>
+    /// <summary>
+    /// Saves and preferences of <paramref name="host"/>'s world start over on its own data folder, store and resources;
+    /// temporary files left there by a run that died while saving are removed.
+    /// </summary>
     public static void Use(EngineHost host)
     {
-        Use(host.Preferences, host.DataFolder.Path, host.Resources);
-        boundHost = host;
+        GameContext.Of(host).Saves = SaveStorage.Of(host);
         RemoveStaleTemporaryFiles(host.DataFolder.Path);
     }
 
@@ -83,24 +79,9 @@ public static class Serialization
         return removed;
     }
 
-    /// <summary>
-    /// Binds to <paramref name="host"/> unless already bound to it, so components can make sure of their host
-    /// without undoing a test's replaced <see cref="Files"/>.
-    /// </summary>
-    public static void EnsureBoundTo(EngineHost host)
-    {
-        if (boundHost != host) Use(host);
-    }
-
-    public static void Use(PreferenceStore preferenceStore, string dataFolderPath, ResourceStore resourceStore, SaveFileSystem? files = null)
-    {
-        boundHost = null;
-        preferences = preferenceStore;
-        dataFolder = dataFolderPath;
-        resources = resourceStore;
-        Files = files ?? new SaveFileSystem();
-        keptUnreadable.Clear();
-    }
+    /// <summary>The current world's saves go to these stores from now on (a restarted game's view of the same folders).</summary>
+    public static void Use(PreferenceStore preferenceStore, string dataFolderPath, ResourceStore resourceStore, SaveFileSystem? files = null) =>
+        GameContext.Current.Saves = new SaveStorage(preferenceStore, dataFolderPath, resourceStore, files);
 
     /// <summary>
     /// The world's save folder, ending in a separator; created when missing. A world name that is empty, ".", longer
@@ -255,15 +236,16 @@ public static class Serialization
         return !trouble.HasTrouble;
     }
 
-    private static PreferenceStore Preferences =>
-        preferences ?? throw new InvalidOperationException("Serialization.Use must be called before saving or loading.");
+    // The current host's world: every call works on the storage of the host stepping (or last made) on this flow.
+    private static SaveStorage Storage => GameContext.Current.Saves;
+
+    private static PreferenceStore Preferences => Storage.Preferences;
 
     private static string FolderOf(string worldName)
     {
         var problem = WorldNameProblem(worldName);
         if (problem != null) throw new ArgumentException($"World name '{worldName}' refused: {problem}.", nameof(worldName));
-        var root = dataFolder ?? throw new InvalidOperationException("Serialization.Use must be called before saving or loading.");
-        return Path.Combine(root, saveFolderName, worldName) + Path.DirectorySeparatorChar;
+        return Path.Combine(Storage.DataFolder, saveFolderName, worldName) + Path.DirectorySeparatorChar;
     }
 
     private static string? WorldNameProblem(string worldName)
@@ -293,7 +275,7 @@ public static class Serialization
             return false;
         }
         var path = FolderOf(worldName) + fileName;
-        if (keptUnreadable.Contains(path))
+        if (Storage.KeptUnreadable.Contains(path))
         {
             Log.Error($"Not saving '{path}': the file there could not be read or moved aside, so it is kept as it is.");
             return false;
@@ -347,15 +329,14 @@ public static class Serialization
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            keptUnreadable.Add(path);
+            Storage.KeptUnreadable.Add(path);
             Log.Error($"Cannot read save file '{path}' ({reason}) nor move it aside ({error.Message}); it is kept and not overwritten, and {consequence}.");
         }
     }
 
     private static Save? ReadResource(string path)
     {
-        var store = resources ?? throw new InvalidOperationException("Serialization.Use must be called before saving or loading.");
-        if (!store.TryReadBytes(path, out var bytes)) return null;
+        if (!Storage.Resources.TryReadBytes(path, out var bytes)) return null;
         try
         {
             return SaveCodec.Decode(bytes, Registry);

@@ -27,7 +27,7 @@ public sealed class LogTests
     public void AFullDiskDropsLogLinesWithoutThrowingAndSaysHowManyOnceThereIsRoom()
     {
         var disk = new FillingDisk();
-        using var file = new LogFile(disk);
+        using var file = new LogFile(disk, () => "");
         file.WriteLine("before");
         disk.Full = true;
         file.WriteLine("lost one");
@@ -43,7 +43,7 @@ public sealed class LogTests
     public void ALoneSurrogateIsWrittenAsAReplacementCharacterAndLaterLinesStillArrive()
     {
         var disk = new FillingDisk();
-        using var file = new LogFile(disk);
+        using var file = new LogFile(disk, () => "");
         file.WriteLine("refused '\ud800x'");
         file.WriteLine("next");
         Assert.Equal("refused '\ufffdx'\nnext\n", disk.Text);

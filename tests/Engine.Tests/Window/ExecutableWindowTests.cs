@@ -71,8 +71,8 @@ public sealed class ExecutableWindowTests : IDisposable
         WindowCollection.RequireDisplay();
         var shot = Path.Combine(folder, "game.png");
         // A fixed frame time makes the fall from the spawn take the same frames on any machine.
-        var (exitCode, output) = RunGame("--frames", "420", "--frame-time", "0.0166667", "--screenshot", "400", shot,
-            "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--frames", "420", "--frame-time", "0.0166667",
+            "--screenshot", "400", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         var image = new Screenshot(shot);
 
@@ -89,6 +89,56 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(image.Count(620, 355, 660, 365, Screenshot.IsWhite) > 10, "crosshair");
         // The selected quick slot has a yellow frame.
         Assert.True(image.Count(470, 620, 560, 710, c => c.R > 200 && c.G > 150 && c.B < 100) > 200, "selected slot frame");
+    }
+
+    [SkippableFact]
+    public void ALaunchPassesTheNoticeIntoTheTitleMenuOverTheLiveWorld()
+    {
+        WindowCollection.RequireDisplay();
+        var shot = Path.Combine(folder, "menu.png");
+        var (exitCode, output) = RunGame("--frames", "300", "--frame-time", "0.0166667", "--screenshot", "290", shot,
+            "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
+        var image = new Screenshot(shot);
+
+        // The golden title across the top and the orange Start button below it.
+        var title = image.Count(300, 60, 980, 190, c => c.R > 220 && c.G > 180 && c.G < 235 && c.B < 170);
+        Assert.True(title > 4000, $"title pixels {title}");
+        var start = image.Count(500, 320, 780, 380, c => c.R > 200 && c.G > 110 && c.G < 170 && c.B < 80);
+        Assert.True(start > 0.6 * 280 * 56, $"start button pixels {start}");
+        // Behind the menu, the world: land or sea fills the lower corners, not the sky.
+        var sky = new Emberloft.Engine.Rendering.Color32(131, 196, 236);
+        var world = image.Count(0, 560, 400, 720, c => !Screenshot.Near(c, sky, 20)) + image.Count(880, 560, 1280, 720, c => !Screenshot.Near(c, sky, 20));
+        Assert.True(world > 0.8 * 2 * 400 * 160, $"world pixels in the lower corners {world}");
+    }
+
+    [SkippableFact]
+    public void VrFromTheEscapeMenuDrawsBothEyesSideBySide()
+    {
+        WindowCollection.RequireDisplay();
+        var shot = Path.Combine(folder, "vr.png");
+        var script = Path.Combine(folder, "vr.txt");
+        // Escape opens the pause menu; its VR button (right of Resume) starts the 7 s countdown.
+        File.WriteAllText(script, "frame 300 escape\nframe 310 pointer 740 119\nframe 320 click 0\n");
+        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--script", script, "--frames", "860",
+            "--screenshot", "850", shot, "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("XR output on (cardboard)", output);
+        var image = new Screenshot(shot);
+
+        // The two halves show the same view from eyes 64 mm apart: above the HUD nearly every sampled pixel
+        // matches its twin.
+        int samples = 0, alike = 0;
+        for (var y = 80; y < 440; y += 12)
+        for (var x = 20; x < 620; x += 12)
+        {
+            samples++;
+            if (Screenshot.Near(image[x, y], image[x + 640, y], 40)) alike++;
+        }
+        Assert.True(alike > 0.85 * samples, $"alike pixel pairs {alike} of {samples}");
+        // An aiming ring in the middle of each half.
+        Assert.True(image.Count(312, 352, 328, 368, Screenshot.IsWhite) > 40, "left eye ring");
+        Assert.True(image.Count(952, 352, 968, 368, Screenshot.IsWhite) > 40, "right eye ring");
     }
 
     [Fact]

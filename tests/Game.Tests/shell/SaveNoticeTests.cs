@@ -94,26 +94,21 @@ public sealed class SaveNoticeTests : IDisposable
     public void OnAFullDiskTheQuitSaveRunsEveryStepEvenWhenTheLogCannotBeWritten()
     {
         Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/dev/full"), "needs /dev/full");
-        var logFolder = Directory.CreateTempSubdirectory("emberloft-full-log-").FullName;
-        try
-        {
-            File.CreateSymbolicLink(Path.Combine(logFolder, "emberloft.log"), "/dev/full");
-            Log.OpenFile(logFolder);
-            EditSpawnChunk(42);
-            disk.Failure = FailingDisk.NoSpace;
-            game.Body.Transform.Position = new System.Numerics.Vector3(2.5f, 31f, 12.5f);
-            using var log = Log.Capture();
-            game.Host.Quit();
-            Assert.Contains(log.Messages, m => m.StartsWith("Quitting with changes that could not be saved (cannot save: disk full)"));
-            // The steps after the failed chunk save still ran: the player's position reached the preferences file.
-            var stored = new Emberloft.Engine.Storage.PreferenceStore(game.Host.Preferences.FilePath);
-            Assert.Equal(2.5f, stored.GetFloat("Player" + World.worldName + "x"), 2);
-        }
-        finally
-        {
-            Log.CloseFile();
-            Directory.Delete(logFolder, recursive: true);
-        }
+        // The log of the restarted game goes to a device that is always full.
+        var log = Path.Combine(game.Host.DataFolder.Path, "emberloft.log");
+        File.Delete(log);
+        File.CreateSymbolicLink(log, "/dev/full");
+        game.Restart();
+        Serialization.Files = disk;
+        EditSpawnChunk(42);
+        disk.Failure = FailingDisk.NoSpace;
+        game.Body.Transform.Position = new System.Numerics.Vector3(2.5f, 31f, 12.5f);
+        using var lines = Log.Capture();
+        game.Host.Quit();
+        Assert.Contains(lines.Messages, m => m.StartsWith("Quitting with changes that could not be saved (cannot save: disk full)"));
+        // The steps after the failed chunk save still ran: the player's position reached the preferences file.
+        var stored = new Emberloft.Engine.Storage.PreferenceStore(game.Host.Preferences.FilePath);
+        Assert.Equal(2.5f, stored.GetFloat("Player" + World.worldName + "x"), 2);
     }
 
     private static int SecondsOfFrames(float seconds) => (int)MathF.Ceiling(seconds * 60f);
