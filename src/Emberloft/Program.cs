@@ -3,6 +3,7 @@ using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.scenes;
+using Emberloft.Game.shell;
 
 namespace Emberloft;
 
@@ -46,6 +47,9 @@ public static class Program
         stop.Attach(host);
         return Run(host, options);
     }
+
+    // The panel stays up a second after the world is ready, so it, not the ready flag, says whether the player waits.
+    private static bool LoadingPanelShown() => Loading._Instance?.loadingPanel?.ActiveInHierarchy ?? false;
 
     private static bool TryLoadScript(string path, out ScriptedInputSource? script)
     {
@@ -111,7 +115,12 @@ public static class Program
         var frames = options.Frames ?? long.MaxValue;
         var screenshots = new ScreenshotSchedule(options.Screenshots, host.Renderer, frames);
         screenshots.QueueFor(1);
-        host.Run(frames, frame => screenshots.QueueFor(frame + 1), options.EffectiveFrameTime);
+        using var frameLog = options.FrameLogFile != null ? FrameLog.ToFile(options.FrameLogFile, LoadingPanelShown) : null;
+        host.Run(frames, frame =>
+        {
+            frameLog?.Record(frame, host.Stats);
+            screenshots.QueueFor(frame + 1);
+        }, options.EffectiveFrameTime);
         Log.Info($"Emberloft quit after {host.Time.FrameCount} frames.");
         screenshots.WarnAboutMissed(host.Time.FrameCount);
         return 0;

@@ -63,6 +63,9 @@ public sealed partial class EngineHost : IDisposable
     public JavaBridge Java { get; }
     public XrSwitch Xr { get; }
 
+    /// <summary>The cost of the frame that ran last (or is running).</summary>
+    public FrameStats Stats { get; } = new();
+
     public bool HasFocus { get; private set; } = true;
     public bool IsPaused { get; private set; }
 
@@ -82,6 +85,7 @@ public sealed partial class EngineHost : IDisposable
     {
         MakeCurrent();
         failedThisFrame.Clear();
+        Stats.Clear();
         Time.BeginFrame(deltaSeconds);
         Input.BeginFrame();
         InputSource.Poll(Input, Time.FrameCount, Time.UnscaledDeltaTime);

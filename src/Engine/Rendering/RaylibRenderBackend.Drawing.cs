@@ -24,6 +24,7 @@ public sealed partial class RaylibRenderBackend
         var background = camera.TargetTexture != null ? camera.BackgroundColor : camera.BackgroundColor.WithAlpha(1f);
         RL.Raylib.ClearBackground(RaylibUiPainter.ToRaylib(background));
         var list = RenderList.Build(scene, camera);
+        stats.CountCulled(list.CulledCount);
         Begin3D(camera);
         shader.SetCamera(camera, lighting);
         foreach (var item in list.Opaque) DrawItem(item, lighting);
@@ -72,7 +73,11 @@ public sealed partial class RaylibRenderBackend
         shader.SetItem(item, lighting);
         if (source.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
         var world = Matrix4x4.Transpose(item.World);
-        foreach (var part in gpu.Parts) RL.Raylib.DrawMesh(part, material, world);
+        foreach (var part in gpu.Parts)
+        {
+            RL.Raylib.DrawMesh(part, material, world);
+            stats.CountDraw(part.TriangleCount);
+        }
         if (source.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
     }
 

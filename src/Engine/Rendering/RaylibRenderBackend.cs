@@ -21,6 +21,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     private readonly List<string> pendingScreenshots = new();
     private static bool windowOpened;
     private RL.Material material;
+    private FrameStats stats = new();
     private bool disposed;
 
     /// <summary>
@@ -65,6 +66,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         // Borderless on the whole monitor: no video-mode switch, and leaving it gives the old window back.
         if (host.Fullscreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) RL.Raylib.ToggleBorderlessWindowed();
         var scene = host.Scene;
+        stats = host.Stats;
         ReleaseUnused();
         var cameras = Camera.InRenderOrder(scene);
         foreach (var camera in cameras)
@@ -100,6 +102,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     public void RenderCamera(EngineHost host, Camera camera)
     {
         if (camera.TargetTexture == null) return;
+        stats = host.Stats;
         DrawIntoTarget(host.Scene, camera, SceneLighting.Collect(host.Scene, camera.CullingMask));
     }
 
