@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using RL = Raylib_cs;
 
 namespace Emberloft.Engine.Rendering;
 
@@ -11,7 +10,9 @@ namespace Emberloft.Engine.Rendering;
 /// </summary>
 internal sealed class RaylibLitShader : IDisposable
 {
-    private readonly RaylibLitProgram[] programs;
+    private readonly RaylibLitProgram?[] programs = new RaylibLitProgram?[4];
+    private readonly string vertexSource = ReadSource("Shaders/lit.vert.glsl");
+    private readonly string fragmentSource = ReadSource("Shaders/lit.frag.glsl");
     private readonly Light?[] nearest = new Light?[SceneLighting.MaxPointLights];
     private readonly Vector3[] positions = new Vector3[SceneLighting.MaxPointLights];
     private readonly Vector3[] colors = new Vector3[SceneLighting.MaxPointLights];
@@ -23,20 +24,8 @@ internal sealed class RaylibLitShader : IDisposable
     private RaylibLitProgram? bound;
     private Material? boundMaterial;
 
-    public RaylibLitShader()
-    {
-        var vertex = ReadSource("Shaders/lit.vert.glsl");
-        var fragment = ReadSource("Shaders/lit.frag.glsl");
-        programs = new RaylibLitProgram[4];
-        for (var variant = 0; variant < programs.Length; variant++)
-        {
-            var defines = "#version 330\n" + ((variant & 1) != 0 ? "#define CUTOUT\n" : "") + ((variant & 2) != 0 ? "#define POINT_LIGHTS\n" : "");
-            programs[variant] = new RaylibLitProgram(vertex, defines + fragment);
-        }
-    }
-
-    /// <summary>The full variant (cut-out and point lights), for callers that draw with a raylib material.</summary>
-    public RL.Shader Shader => programs[3].Shader;
+    /// <summary>Compiles the plain variant at once, so a broken shader shows when the window opens.</summary>
+    public RaylibLitShader() => Program(0);
 
     /// <summary>Takes the values shared by every draw of one camera; the next draw binds its program afresh.</summary>
     public void BeginPass(Camera camera, SceneLighting lighting)
@@ -69,7 +58,7 @@ internal sealed class RaylibLitShader : IDisposable
     public RaylibLitProgram Use(Material material, Bounds bounds, SceneLighting lighting)
     {
         var count = material.Unlit ? 0 : lighting.NearestPointLights(bounds, nearest);
-        var program = programs[(material.Mode == MaterialMode.Cutout ? 1 : 0) | (count > 0 ? 2 : 0)];
+        var program = Program((material.Mode == MaterialMode.Cutout ? 1 : 0) | (count > 0 ? 2 : 0));
         if (program != bound)
         {
             program.Bind();
@@ -100,7 +89,15 @@ internal sealed class RaylibLitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var program in programs) program.Dispose();
+        foreach (var program in programs) program?.Dispose();
+    }
+
+    // Variants are compiled when first drawn with: a scene without point lights never builds those.
+    private RaylibLitProgram Program(int variant)
+    {
+        if (programs[variant] is { } compiled) return compiled;
+        var defines = "#version 330\n" + ((variant & 1) != 0 ? "#define CUTOUT\n" : "") + ((variant & 2) != 0 ? "#define POINT_LIGHTS\n" : "");
+        return programs[variant] = new RaylibLitProgram(vertexSource, defines + fragmentSource);
     }
 
     private void SetLights(RaylibLitProgram program, int count)

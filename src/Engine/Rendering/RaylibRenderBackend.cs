@@ -21,6 +21,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     private readonly RaylibResourceTable<RenderTexture, RaylibGpuTarget> targets = new(static t => t.BackendHandle = null);
     private readonly RaylibResourceTable<RenderRegion, RaylibGpuRegion> regions = new(static r => r.BackendHandle = null);
     private readonly RegionBatcher batcher = new();
+    private readonly RaylibDepthBuffers depthBuffers = new();
     private readonly HashSet<Mesh> covered = new();
     private readonly List<string> pendingScreenshots = new();
     private static bool windowOpened;
@@ -126,6 +127,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         regions.DisposeAll();
         textures.DisposeAll();
         targets.DisposeAll();
+        depthBuffers.Dispose();
         font.Dispose();
         shader.Dispose();
         RL.Raylib.CloseWindow();
@@ -147,7 +149,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     internal RL.RenderTexture2D TargetFor(RenderTexture texture)
     {
         if (texture.BackendHandle is RaylibGpuTarget gpu) return gpu.Target;
-        gpu = RaylibGpuTarget.Create(texture);
+        gpu = RaylibGpuTarget.Create(texture, depthBuffers);
         texture.BackendHandle = gpu;
         targets.Add(texture, gpu);
         return gpu.Target;

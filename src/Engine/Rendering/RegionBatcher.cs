@@ -15,9 +15,16 @@ public sealed class RegionBatcher
     /// <summary>The side of a region's square: four by four chunks of ten.</summary>
     public const float RegionSize = 40f;
 
+    /// <summary>
+    /// Frames a stale region waits without further change before it is rebuilt: streaming changes a region's
+    /// chunks one after another, and one rebuild after the burst costs less than one per chunk.
+    /// </summary>
+    public const int SettleFrames = 15;
+
     private readonly Dictionary<(Material Material, int X, int Z), RenderRegion> regions = new();
     private readonly Dictionary<MeshRenderer, RenderRegion> regionOf = new();
     private readonly List<RenderRegion> retired = new();
+    private long frame;
 
     public IReadOnlyCollection<RenderRegion> Regions => regions.Values;
 
@@ -27,6 +34,7 @@ public sealed class RegionBatcher
     /// <summary>Names every batched renderer that has something to draw; called once per frame before drawing.</summary>
     public void Sync(Scene scene)
     {
+        frame++;
         foreach (var region in regions.Values) region.BeginSync();
         regionOf.Clear();
         foreach (var renderer in scene.FindComponents<MeshRenderer>())
@@ -41,7 +49,7 @@ public sealed class RegionBatcher
         retired.Clear();
         foreach (var (key, region) in regions.ToList())
         {
-            region.EndSync();
+            region.EndSync(frame);
             if (region.MemberCount > 0) continue;
             regions.Remove(key);
             region.IsRetired = true;
@@ -52,14 +60,14 @@ public sealed class RegionBatcher
     public RenderRegion? RegionOf(MeshRenderer renderer) => regionOf.GetValueOrDefault(renderer);
 
     /// <summary>
-    /// Rebuilds stale regions nearest to <paramref name="eye"/> first until <paramref name="budget"/> is spent
-    /// (at least one, so every region gets its turn); returns the regions rebuilt.
+    /// Rebuilds settled stale regions nearest to <paramref name="eye"/> first until <paramref name="budget"/> is
+    /// spent (at least one, so every region gets its turn); returns the regions rebuilt.
     /// </summary>
     public List<RenderRegion> RebuildStale(Vector3 eye, TimeSpan budget)
     {
         var started = Stopwatch.GetTimestamp();
         var rebuilt = new List<RenderRegion>();
-        foreach (var region in regions.Values.Where(r => r.IsStale).OrderBy(r => DistanceAcross(eye, r)).ToList())
+        foreach (var region in regions.Values.Where(r => r.IsStale && frame - r.LastChangeFrame >= SettleFrames).OrderBy(r => DistanceAcross(eye, r)).ToList())
         {
             if (rebuilt.Count > 0 && Stopwatch.GetElapsedTime(started) >= budget) break;
             region.Rebuild();

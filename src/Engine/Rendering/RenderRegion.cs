@@ -12,6 +12,8 @@ public sealed class RenderRegion
     private readonly Dictionary<MeshRenderer, Mesh> wanted = new();
     private readonly Dictionary<MeshRenderer, RegionRange> built = new();
     private List<MeshPart>? unuploaded;
+    private long signature, lastSignature;
+    private int lastCount;
 
     public RenderRegion(Material material, Vector3 corner)
     {
@@ -41,21 +43,28 @@ public sealed class RenderRegion
     /// <summary>The meshes whose triangles the last build put into the pages.</summary>
     public IEnumerable<Mesh> MeshesInPages => built.Values.Where(r => r.IndexCount > 0).Select(r => r.Mesh);
 
-    internal void BeginSync() => wanted.Clear();
+    /// <summary>The <see cref="RegionBatcher"/> frame in which a member last changed, joined or left.</summary>
+    public long LastChangeFrame { get; private set; }
 
-    internal void Want(MeshRenderer renderer, Mesh mesh) => wanted[renderer] = mesh;
-
-    /// <summary>After every member was named: whether the built pages still match them all.</summary>
-    internal void EndSync()
+    internal void BeginSync()
     {
-        IsStale = wanted.Count != built.Count;
-        if (IsStale) return;
-        foreach (var (renderer, mesh) in wanted)
-        {
-            if (IsCurrent(renderer, mesh)) continue;
-            IsStale = true;
-            return;
-        }
+        wanted.Clear();
+        signature = 0;
+    }
+
+    internal void Want(MeshRenderer renderer, Mesh mesh)
+    {
+        wanted[renderer] = mesh;
+        signature += HashCode.Combine(renderer, mesh, mesh.Version);
+    }
+
+    /// <summary>After every member was named: whether the built pages still match them all, and whether anything moved on.</summary>
+    internal void EndSync(long frame)
+    {
+        if (signature != lastSignature || wanted.Count != lastCount) LastChangeFrame = frame;
+        lastSignature = signature;
+        lastCount = wanted.Count;
+        IsStale = wanted.Count != built.Count || wanted.Any(member => !IsCurrent(member.Key, member.Value));
     }
 
     /// <summary>The member's run in the pages when they hold its mesh as it is now.</summary>
