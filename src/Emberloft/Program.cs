@@ -48,6 +48,22 @@ public static class Program
         return Run(host, options);
     }
 
+    private static bool TryOpenFrameLog(string? path, out FrameLog? log)
+    {
+        log = null;
+        if (path == null) return true;
+        try
+        {
+            log = FrameLog.ToFile(path, LoadingPanelShown);
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write the frame log '{path}': {error.Message}");
+            return false;
+        }
+    }
+
     // The panel stays up a second after the world is ready, so it, not the ready flag, says whether the player waits.
     private static bool LoadingPanelShown() => Loading._Instance?.loadingPanel?.ActiveInHierarchy ?? false;
 
@@ -115,7 +131,8 @@ public static class Program
         var frames = options.Frames ?? long.MaxValue;
         var screenshots = new ScreenshotSchedule(options.Screenshots, host.Renderer, frames);
         screenshots.QueueFor(1);
-        using var frameLog = options.FrameLogFile != null ? FrameLog.ToFile(options.FrameLogFile, LoadingPanelShown) : null;
+        if (!TryOpenFrameLog(options.FrameLogFile, out var frameLog)) return 2;
+        using var closeFrameLog = frameLog;
         host.Run(frames, frame =>
         {
             frameLog?.Record(frame, host.Stats);
