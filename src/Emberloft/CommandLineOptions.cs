@@ -9,11 +9,11 @@ public sealed class CommandLineOptions
         Usage: Emberloft [options]
 
           --data-dir DIR            keep saves, preferences and the log in DIR
-          --headless                run without a window (nothing is drawn)
+          --headless                run without a window (nothing is drawn); starts in the game scene
           --frames N                quit after N frames
           --script FILE             drive the game with a scripted input timeline
           --screenshot FRAME FILE   save frame FRAME (counted from 1) as a PNG; may be repeated
-          --scene NAME              start in scene NAME
+          --scene NAME              start in scene NAME, skipping the notice and the title menu
           --no-vsync                do not wait for the display between frames
           --time-scale X            run game time X times as fast (1 is normal)
           --frame-time S            step every frame by S seconds instead of the clock

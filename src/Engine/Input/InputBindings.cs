@@ -4,7 +4,7 @@ using static Emberloft.Engine.Input.ButtonControl;
 namespace Emberloft.Engine.Input;
 
 /// <summary>
-/// Which physical controls feed which virtual buttons and axes: data read by <see cref="RaylibInputSource"/>,
+/// Which physical controls feed which virtual buttons and axes: data read by <see cref="DesktopInputSource"/>,
 /// so a control is changed here and nowhere else.
 /// </summary>
 public sealed class InputBindings

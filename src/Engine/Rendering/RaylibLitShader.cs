@@ -27,14 +27,14 @@ internal sealed class RaylibLitShader : IDisposable
     /// <summary>Compiles the plain variant at once, so a broken shader shows when the window opens.</summary>
     public RaylibLitShader() => Program(0);
 
-    /// <summary>Takes the values shared by every draw of one camera; the next draw binds its program afresh.</summary>
-    public void BeginPass(Camera camera, SceneLighting lighting)
+    /// <summary>Takes the values shared by every draw of one camera view (seen from <paramref name="eye"/>); the next draw binds its program afresh.</summary>
+    public void BeginPass(Vector3 eye, SceneLighting lighting)
     {
         var settings = lighting.Settings;
         var ambient = settings.AmbientColor;
         var sun = lighting.Sun;
         pass = new LitPassValues(
-            camera.Transform.Position,
+            eye,
             new Vector3(ambient.R, ambient.G, ambient.B) * settings.AmbientIntensity,
             sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY,
             sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero,

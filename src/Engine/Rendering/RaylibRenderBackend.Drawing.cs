@@ -16,26 +16,32 @@ public sealed partial class RaylibRenderBackend
     }
 
     /// <summary>
-    /// Clears to the camera's background, then draws opaque, transparent and particle passes. The screen is
+    /// Per view of the camera (one, or two eyes side by side at <paramref name="eyeDistance"/>): clears its part of
+    /// the screen to the camera's background, then draws opaque, transparent and particle passes. The screen is
     /// cleared opaque; a target texture keeps the background's alpha, so an icon can stand on a clear ground.
     /// Batched renderers are drawn in runs from their regions' pages; the shader, atlas and pass values are bound
     /// once and again only where a draw needs other ones.
     /// </summary>
-    private void DrawCamera(Scene scene, Camera camera, SceneLighting lighting)
+    private void DrawCamera(Scene scene, Camera camera, SceneLighting lighting, float eyeDistance = 0f)
     {
         var background = camera.TargetTexture != null ? camera.BackgroundColor : camera.BackgroundColor.WithAlpha(1f);
-        RL.Raylib.ClearBackground(RaylibUiPainter.ToRaylib(background));
         var list = RenderList.Build(scene, camera);
         stats.CountCulled(list.CulledCount);
-        Begin3D(camera);
-        BeginLitPass(camera, lighting);
-        DrawAll(Planned(list.Opaque, list.BatchedOpaque, lighting, nearFirst: true), lighting);
-        RL.Rlgl.DisableDepthMask();
-        DrawAll(Planned(list.Transparent, list.BatchedTransparent, lighting, nearFirst: false), lighting);
-        EndLitPass();
-        DrawParticles(list.Particles, camera, lighting.Settings);
-        RL.Rlgl.EnableDepthMask();
-        End3D();
+        foreach (var view in camera.Views(eyeDistance))
+        {
+            var narrowed = BeginView(camera, view);
+            RL.Raylib.ClearBackground(RaylibUiPainter.ToRaylib(background));
+            Begin3D(view);
+            BeginLitPass(view, lighting);
+            DrawAll(Planned(list.Opaque, list.BatchedOpaque, lighting, nearFirst: true), lighting);
+            RL.Rlgl.DisableDepthMask();
+            DrawAll(Planned(list.Transparent, list.BatchedTransparent, lighting, nearFirst: false), lighting);
+            EndLitPass();
+            DrawParticles(list.Particles, camera, lighting.Settings);
+            RL.Rlgl.EnableDepthMask();
+            End3D();
+            EndView(narrowed);
+        }
     }
 
     /// <summary>Near to far for the opaque pass (so hidden pixels fail the depth test early), far to near for blending.</summary>
@@ -49,10 +55,10 @@ public sealed partial class RaylibRenderBackend
         return planned;
     }
 
-    private unsafe void BeginLitPass(Camera camera, SceneLighting lighting)
+    private unsafe void BeginLitPass(in CameraView view, SceneLighting lighting)
     {
-        viewProjection = camera.WorldToCameraMatrix * camera.ProjectionMatrix;
-        shader.BeginPass(camera, lighting);
+        viewProjection = view.ViewProjection;
+        shader.BeginPass(view.Eye, lighting);
         boundTexture = uint.MaxValue;
         // Meshes without vertex colours read this value for them.
         var white = new Vector4(1f);
@@ -126,15 +132,15 @@ public sealed partial class RaylibRenderBackend
     /// Loads our own matrices. raylib takes column-vector matrices, System.Numerics builds row-vector ones, so
     /// each is transposed on the way.
     /// </summary>
-    private static void Begin3D(Camera camera)
+    private static void Begin3D(in CameraView view)
     {
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
         RL.Rlgl.PushMatrix();
-        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
         RL.Rlgl.LoadIdentity();
-        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.WorldToCamera));
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableBackfaceCulling();
     }

@@ -84,8 +84,10 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
             if (camera.TargetTexture != null) DrawIntoTarget(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
         RL.Raylib.BeginDrawing();
         RL.Raylib.ClearBackground(RL.Color.Black);
+        var stereo = StereoCamera(host, scene);
         foreach (var camera in cameras)
-            if (camera.TargetTexture == null) DrawCamera(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
+            if (camera.TargetTexture == null)
+                DrawCamera(scene, camera, SceneLighting.Collect(scene, camera.CullingMask), camera == stereo ? host.Xr.EyeDistance : 0f);
         try
         {
             UiPass(scene, painter);

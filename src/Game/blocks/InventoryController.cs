@@ -1,4 +1,3 @@
-using Emberloft.Game.world;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
@@ -6,6 +5,7 @@ using Emberloft.Engine.UI;
 using Emberloft.Game.player;
 using Emberloft.Game.services;
 using Emberloft.Game.shell;
+using Emberloft.Game.world;
 
 namespace Emberloft.Game.blocks;
 
@@ -76,7 +76,26 @@ public class InventoryController : Component
             foreach (var kind in creatureManager.Kinds) AddPonyButton(kind);
         SwitchCamera(ponyRenderCam, false);
         for (var i = 3; i >= 0; i--) SetSelectionButton(blockObjs[i], null, i);
+        RestoreQuickSlots();
     }
+
+    /// <summary>
+    /// Puts back the quick slots of the last run (<see cref="QuickSlotMemory"/>) over the first four entries: each
+    /// kept kind that is in the catalogue and unlocked, then the kept selection when that slot holds a block.
+    /// </summary>
+    public void RestoreQuickSlots()
+    {
+        if (QuickSlotMemory.Load(Host.Preferences, selectionButtons.Length) is not var (kinds, selected)) return;
+        for (var i = 0; i < kinds.Length; i++)
+            if (blockObjs.FirstOrDefault(e => e.Type == kinds[i] && e.CheckIfUnlocked()) is { } entry)
+                selectionButtons[i].SetBlock(entry);
+        if (selected >= 0 && selected < selectionButtons.Length && selectionButtons[selected].CurrentBlock != null)
+            SelectBlockPress(selected);
+    }
+
+    /// <summary>Keeps the quick slots and the selection for the next run.</summary>
+    public void RememberQuickSlots() =>
+        QuickSlotMemory.Save(Host.Preferences, selectionButtons.Select(s => s.CurrentBlock?.Type).ToArray(), selectedPos);
 
     /// <summary>Cheapest first; entries of one price keep their scene order.</summary>
     public void SortBlockObjs() => blockObjs = blockObjs.OrderBy(e => e.VideosToUnlock).ToArray();
@@ -165,9 +184,17 @@ public class InventoryController : Component
 
     public void WatchPonyEggVideo() => VideoWatched(GameConstants.EggVideoId);
 
-    /// <summary>The egg screen takes over: sun, interface layers and player controls go away.</summary>
+    /// <summary>
+    /// The egg screen takes over: sun, interface layers and player controls go away until it hands them back.
+    /// Without an egg screen nothing is hidden, as nothing would bring it back.
+    /// </summary>
     public void ShowPonyEgg()
     {
+        if (eggMenu == null)
+        {
+            Log.Warning("No egg screen to show.");
+            return;
+        }
         directionalLight?.SetActive(false);
         eggMenu?.SetActive(true);
         screenSpaceCanvas?.SetActive(false);
@@ -189,14 +216,13 @@ public class InventoryController : Component
         if (unlocked) PlaceCreature(type);
     }
 
-    protected override void Awake() => GameServices.Bind(Host);
-
     protected override void Start()
     {
         SetupInventory();
         videos = PluginInterface.ReelAdsInstance;
-        videos.OnVideoWatched += VideoWatched;
+        videos.OnVideoWatched += HearVideo;
         PanelCursor.Report(this, IsOpen);
+        EscapeOrder.Of(Host).Register(this, EscapeLayer.Panel, () => IsOpen, ToggleInventory);
     }
 
     protected override void Update()
@@ -215,18 +241,17 @@ public class InventoryController : Component
 
     protected override void OnDestroy()
     {
-        if (videos != null) videos.OnVideoWatched -= VideoWatched;
+        if (videos != null) videos.OnVideoWatched -= HearVideo;
         PanelCursor.Report(this, false);
     }
 
-    private int VideosWatched
+    // Other components' videos ("Love", "Fly") are theirs: answering them would ask for a second video.
+    private void HearVideo(string videoId)
     {
-        get
-        {
-            Serialization.EnsureBoundTo(Host);
-            return Serialization.GetVideosWatched();
-        }
+        if (videoId is GameConstants.EggVideoId or GameConstants.VoxelVideoId) VideoWatched(videoId);
     }
+
+    private static int VideosWatched => Serialization.GetVideosWatched();
 
     private void AddBlockButton(BlockObj entry, int watched)
     {

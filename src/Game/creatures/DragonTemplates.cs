@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Physics;
 using Emberloft.Engine.Rendering;
+using Emberloft.Engine.Math;
 using Emberloft.Game.content;
 
 namespace Emberloft.Game.creatures;
@@ -11,7 +12,8 @@ namespace Emberloft.Game.creatures;
 /// <summary>
 /// The template objects of the 21 dragon kinds, each named exactly as its kind: the box model of
 /// <see cref="DragonModel"/>, a capsule on the creature layer, the dragon controller with a record holding the
-/// kind's display name, and the fire, heart and flight particles.
+/// kind's display name, the fire, heart and flight particles, and a switched-off camera that films the dragon
+/// from the front for the chat screen.
 /// </summary>
 public static partial class DragonTemplates
 {
@@ -27,16 +29,33 @@ public static partial class DragonTemplates
     /// </summary>
     public const float CapsuleBelowFeet = 0.05f;
 
+    private static readonly Color ChatSky = new(0.51f, 0.77f, 0.92f);
+
     public static readonly Vector3 CapsuleCenter = new(0f, CapsuleHeight / 2f - CapsuleBelowFeet, 0f);
 
-    /// <summary>A template for every kind, in value order.</summary>
-    public static Dictionary<Creature.CreatureType, SceneObject> CreateAll() =>
-        Enum.GetValues<Creature.CreatureType>().ToDictionary(kind => kind, Create);
+    /// <summary>Pixels of the chat screen's view of a dragon, on each side.</summary>
+    public const int ChatViewSize = 512;
+
+    public const string ChatCameraName = "Chat Camera";
+
+    /// <summary>Where the chat camera stands, in front of the dragon and a little to its right, and what it looks at.</summary>
+    public static readonly Vector3 ChatCameraPosition = new(1.3f, 1.5f, 3.6f);
+    public static readonly Vector3 ChatCameraTarget = new(0f, 0.85f, 0.4f);
+
+    /// <summary>
+    /// A template for every kind, in value order. Their chat cameras share one texture: only the dragon talked to
+    /// has its camera on.
+    /// </summary>
+    public static Dictionary<Creature.CreatureType, SceneObject> CreateAll()
+    {
+        var chatView = new RenderTexture(ChatViewSize, ChatViewSize);
+        return Enum.GetValues<Creature.CreatureType>().ToDictionary(kind => kind, kind => Create(kind, chatView));
+    }
 
     /// <summary>"Aqua Dragon" for <c>AquaDragon</c>: the kind's name in words.</summary>
     public static string DisplayName(Creature.CreatureType kind) => WordStart().Replace(kind.ToString(), " $1");
 
-    public static SceneObject Create(Creature.CreatureType kind)
+    public static SceneObject Create(Creature.CreatureType kind, RenderTexture chatView)
     {
         LayerMask.SetLayerName(CreatureLayer, "Creature");
         var root = SceneObject.CreateTemplate(kind.ToString());
@@ -55,11 +74,26 @@ public static partial class DragonTemplates
         dragon.fire = AddFire(Find(model, DragonModel.MouthName));
         dragon.heartParticles = AddHearts(root);
         dragon.FlyingParticles = AddFlightTrail(root);
+        dragon.RenderTextureCamera = AddChatCamera(root, chatView);
         return root;
     }
 
     private static SceneObject Find(SceneObject root, string name) =>
         root.SelfAndDescendants().First(part => part.Name == name);
+
+    private static SceneObject AddChatCamera(SceneObject root, RenderTexture chatView)
+    {
+        var holder = SceneObject.CreateTemplate(ChatCameraName);
+        holder.Transform.SetParent(root.Transform, keepWorldPose: false);
+        holder.Transform.LocalPosition = ChatCameraPosition;
+        holder.Transform.LocalRotation = Rotations.LookRotation(ChatCameraTarget - ChatCameraPosition, Vector3.UnitY);
+        holder.Attach(new Camera
+        {
+            TargetTexture = chatView, FieldOfView = 45f, NearClip = 0.1f, FarClip = 60f, BackgroundColor = ChatSky
+        });
+        holder.SetActive(false);
+        return holder;
+    }
 
     private static ParticleEmitter AddFire(SceneObject mouth) => (ParticleEmitter)mouth.Attach(new ParticleEmitter
     {

@@ -6,7 +6,10 @@ using static Emberloft.Game.services.MenuWidgets;
 
 namespace Emberloft.Game.creatures;
 
-/// <summary>Builds the meter that floats above the target creature: a bar and five faces, on a world-space canvas.</summary>
+/// <summary>
+/// Builds the happiness meters, a bar and five faces each: the one that floats above the target creature on a
+/// world-space canvas, and the chat screen's.
+/// </summary>
 public static class HappinessMeterPanel
 {
     public static readonly IReadOnlyList<string> Faces = [">:(", ":(", ":|", ":)", ":D"];
@@ -20,7 +23,25 @@ public static class HappinessMeterPanel
         var meter = canvas.SceneObject.AddComponent<AIHappiness>();
         meter.mainCamera = camera;
 
-        var bar = Box(canvas.Transform, "Happiness Meter", Vector2.Zero, MeterSize, ControlColor, new Vector2(0.5f));
+        AddMeter(meter, canvas.Transform, Vector2.Zero, new Vector2(0.5f)).SetActive(false);
+        return meter;
+    }
+
+    /// <summary>The chat screen's meter: it shows the last creature handed to it and stays where it is put.</summary>
+    public static AIHappiness BuildFixed(Transform parent, Vector2 position, Vector2 anchor)
+    {
+        var holder = parent.SceneObject.Scene.CreateObject("Chat Happiness", parent);
+        holder.AddComponent<UiRect>().Place(anchor, position, MeterSize);
+        var meter = holder.AddComponent<AIHappiness>();
+        meter.goAboveCharacter = false;
+        AddMeter(meter, holder.Transform, Vector2.Zero, Vector2.Zero);
+        return meter;
+    }
+
+    private static SceneObject AddMeter(AIHappiness meter, Transform parent, Vector2 position, Vector2 anchor)
+    {
+        var scene = parent.SceneObject.Scene;
+        var bar = Box(parent, "Happiness Meter", position, MeterSize, ControlColor, anchor);
         meter.happinessMeter = bar;
         var fillObject = scene.CreateObject("Fill", bar.Transform);
         fillObject.AddComponent<UiRect>().Stretch(3, 3, 3, 3);
@@ -31,7 +52,6 @@ public static class HappinessMeterPanel
         meter.fillBar = fill;
         foreach (var face in Faces)
             meter.emojiFaces.Add(Text(bar.Transform, null, face, new Vector2(MeterSize.X + 6, -8), new Vector2(50, 44), 28).SceneObject);
-        bar.SetActive(false);
-        return meter;
+        return bar;
     }
 }

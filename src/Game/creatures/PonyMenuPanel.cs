@@ -8,13 +8,14 @@ using static Emberloft.Game.services.MenuWidgets;
 namespace Emberloft.Game.creatures;
 
 /// <summary>
-/// Builds the target creature's panel with its mount button, and the riding buttons (dismount, and fire on a
-/// dragon), and connects them to the game manager and the player's input. Everything starts hidden.
+/// Builds the target creature's panel with its chat, love and mount buttons, and the riding buttons (dismount,
+/// and fire on a dragon), and connects them to the game manager and the player's input. Everything starts hidden.
 /// </summary>
 public static class PonyMenuPanel
 {
     public const int CanvasSortOrder = 5;
     public static readonly Vector2 ButtonSize = new(180, 60);
+    public const float ButtonGap = 12;
 
     public static PonyMenu Build(Scene scene, GameManager manager, PlayerController player)
     {
@@ -23,10 +24,14 @@ public static class PonyMenuPanel
         menu.gameManager = manager;
         menu.playerController = player;
 
-        // Bottom right, above where the quick slots end.
-        var panel = Box(canvas.Transform, "Pony Panel", new Vector2(-16 - ButtonSize.X, -200), new Vector2(ButtonSize.X, ButtonSize.Y),
+        // Bottom right, above where the quick slots end: chat, love, and mount at the right end.
+        var width = 3 * ButtonSize.X + 2 * ButtonGap;
+        var panel = Box(canvas.Transform, "Pony Panel", new Vector2(-16 - width, -200), new Vector2(width, ButtonSize.Y),
             new Color(0, 0, 0, 0), anchor: Vector2.One);
-        var mount = Button(panel.Transform, "Pony Mount", "pony_mount", "Mount", Vector2.Zero, ButtonSize, menu.MountPony);
+        var step = ButtonSize.X + ButtonGap;
+        Button(panel.Transform, "Pony Chat", "creature_chat", "Chat", Vector2.Zero, ButtonSize, menu.ToggleChat);
+        Button(panel.Transform, "Pony Love", "creature_love", "Love", new Vector2(step, 0), ButtonSize, menu.LoveButton);
+        var mount = Button(panel.Transform, "Pony Mount", "pony_mount", "Mount", new Vector2(2 * step, 0), ButtonSize, menu.MountPony);
         manager.ponyPanel = panel;
         manager.ponyMount = mount.SceneObject;
 

@@ -38,7 +38,7 @@ public partial class ZkFirstPersonController
     // Returns whether this step climbs a ladder.
     private bool ReadMoveRequest()
     {
-        if (!DetectFocus.focused || TextFieldFocused())
+        if (!DetectFocus.focused || InputBlocked())
         {
             if (moveRequestSpeed != 0f)
             {

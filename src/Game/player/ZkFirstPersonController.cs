@@ -2,10 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Physics;
-using Emberloft.Game.shell;
-using Emberloft.Game.world;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
+using Emberloft.Game.services;
+using Emberloft.Game.shell;
+using Emberloft.Game.world;
 
 namespace Emberloft.Game.player;
 
@@ -30,6 +31,9 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
     public LayerMask ladderLayers;
     public List<MeshRenderer> hideForLocalPlayer = new();
     public bool mounted;
+
+    /// <summary>Set by the player controller each frame: false while a screen has taken the player's controls.</summary>
+    public bool inputAllowed = true;
     public bool fly;
     public bool swim;
     public CollisionFlags collisionFlags;
@@ -41,7 +45,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
     public float moveRequestSpeed;
 
     /// <summary>The one player body; set when it starts, cleared when it is destroyed. Oriented blocks read its yaw when they are made.</summary>
-    public static ZkFirstPersonController? Instance;
+    public static ZkFirstPersonController? Instance => GameContext.CurrentOrNull?.FirstPersonController;
 
     public CharacterController? controller;
     public Camera? cam;
@@ -57,7 +61,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
 
     protected override void Start()
     {
-        Instance = this;
+        GameContext.Of(Host).FirstPersonController = this;
         controller = GetComponent<CharacterController>();
         cam ??= Camera.FindMain(SceneObject.Scene);
         if (cam != null && camHolder != null)
@@ -72,7 +76,8 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        var context = GameContext.Of(Host);
+        if (context.FirstPersonController == this) context.FirstPersonController = null;
     }
 
     /// <summary>The frame's work: look, jump requests, auto-jump and the water check.</summary>
@@ -85,8 +90,8 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
             GameAudioController.PlayLand();
         }
         previouslyGrounded = Grounded;
-        if (DetectFocus.focused && cam != null) mouseLook.LookRotation(Transform, cam.Transform);
-        if (!TextFieldFocused() && !jumpRequest && !jumping) jumpRequest = Host.Input.GetButtonDown("Jump");
+        if (DetectFocus.focused && inputAllowed && cam != null) mouseLook.LookRotation(Transform, cam.Transform);
+        if (!InputBlocked() && !jumpRequest && !jumping) jumpRequest = Host.Input.GetButtonDown("Jump");
         AutoJumpCheck();
         WaterCheck();
     }
@@ -153,7 +158,8 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
         body.AddForceAtPosition(controller.Velocity * 0.1f, hit.Point, ForceMode.Impulse);
     }
 
-    private bool TextFieldFocused() => UiSystem.IsTextFieldFocused(SceneObject.Scene);
+    // Typing into a text field, or a screen that hides the player's controls, keeps the keys from moving the body.
+    private bool InputBlocked() => !inputAllowed || UiSystem.IsTextFieldFocused(SceneObject.Scene);
 
     private static void SetEffect(ScreenEffect? effect, bool on)
     {

@@ -19,7 +19,7 @@ namespace Emberloft.Game.scenes;
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "ZenkoratEmberloft_Game";
+    public const string Name = MainMenuPanel.GameSceneName;
 
     /// <summary>Where a new player starts.</summary>
     public static readonly Vector3 DefaultSpawn = new(0, 100, 10);
@@ -29,8 +29,15 @@ public static class GameScene
 
     public static readonly Color Sky = new(0.51171875f, 0.765625f, 0.921875f);
 
-    /// <summary>Registers the scene under <see cref="Name"/>.</summary>
-    public static void Register(SceneManager scenes) => scenes.Register(Name, scene => Build(scene));
+    /// <summary>
+    /// Registers the scene under <see cref="Name"/>, and under <see cref="MainGameLoader.SceneName"/>, the world
+    /// generation's own name, which builds the same scene.
+    /// </summary>
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(Name, scene => Build(scene));
+        scenes.Register(MainGameLoader.SceneName, scene => Build(scene));
+    }
 
     /// <summary>
     /// Fills an empty scene; the world fills itself over the following frames. <paramref name="terrain"/> replaces
@@ -39,7 +46,6 @@ public static class GameScene
     public static GameSceneParts Build(Scene scene, ChunkMaterials? materials = null, bool debugCamera = false,
         Func<World, IChunkGenerator>? terrain = null)
     {
-        GameServices.Bind(scene.Host);
         Serialization.Use(scene.Host);
         SceneSetup.SetDaylight(scene, Sky);
         materials ??= WorldMaterials.Create();
@@ -88,18 +94,31 @@ public static class GameScene
         creatures.mainCamera = camera;
         manager.creatureManager = creatures;
 
-        // The target creature's panel and floating happiness meter: mount it, then the dismount and fire buttons while riding.
-        if (player != null) PonyMenuPanel.Build(scene, manager, player);
+        // The target creature's panel and floating happiness meter: chat, love, mount, then the dismount and fire
+        // buttons while riding. The chat hides the HUD (the player's controls), the inventory and the panel.
+        var menu = player != null ? PonyMenuPanel.Build(scene, manager, player) : null;
         manager.aiHappiness = HappinessMeterPanel.Build(scene, camera);
+        var (chat, chatMeter) = ChatScreenPanel.Build(scene, hud?.SceneObject, null, manager.ponyPanel);
+        manager.ponyChat = chat;
+        manager.chatAIHappiness = chatMeter;
+        if (menu != null) menu.chat = chat;
+        if (player != null) player.playerControls = hud?.SceneObject;
 
-        if (player != null && hud != null) AddMenus(scene, manager, materials, player, hud, camera, creatures);
+        if (player != null && hud != null)
+        {
+            var inventory = AddMenus(scene, manager, materials, player, hud, camera, creatures);
+            chat.Inventory = inventory.screenSpaceCanvas;
+        }
         MessageBoxPanel.Build(scene);
+        var xr = VrSetup.Build(scene, hud);
+        if (hud != null) EscapeMenuEntries.Add(hud, manager, xr);
+        SaveNoticePanel.Build(scene);
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);
     }
 
     // The inventory works over the HUD's quick slots; the settings act on the player's camera and are saved with the game.
-    private static void AddMenus(Scene scene, GameManager manager, ChunkMaterials materials, PlayerController player,
+    private static InventoryController AddMenus(Scene scene, GameManager manager, ChunkMaterials materials, PlayerController player,
         HudController hud, Camera camera, IInventoryCreatures creatures)
     {
         var catalogue = scene.FindComponents<BlockObj>().ToList();
@@ -108,5 +127,6 @@ public static class GameScene
         var settings = SettingsPanel.Build(scene, camera);
         settings.inventoryController = inventory;
         manager.settingsController = settings;
+        return inventory;
     }
 }

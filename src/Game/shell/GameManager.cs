@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Game.creatures;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.shell;
@@ -10,7 +11,8 @@ namespace Emberloft.Game.shell;
 /// creatures (whose visible controllers claim the target with <see cref="SetTargetPony"/>), the 60-second
 /// autosave, the target's meters and chat, the egg screen, audio and the day-night cycle. After the frame it runs
 /// the fire pass; each physics step, the player and then the creatures. It saves everything on quit. Parts that
-/// are missing from the scene are skipped. Main thread only.
+/// are missing from the scene are skipped. While the pause menu holds the game (<see cref="GamePause"/>) only the
+/// streaming runs. Main thread only.
 /// </summary>
 public class GameManager : Component
 {
@@ -25,9 +27,6 @@ public class GameManager : Component
         "Lets build something!", "Craft anything you can imagine!", "Your world is waiting to be created!",
         "Your world is at your fingertips!", "Craft your very own world!"
     ];
-
-    // Once per process, like the reminder it guards.
-    private static bool setNotif;
 
     public IGamePlayer? playerController;
     public ICreatureRegistry? creatureManager;
@@ -56,21 +55,24 @@ public class GameManager : Component
     /// <summary>Distance of the best target claim in this frame; reset to 15 at the start of every frame.</summary>
     public float currentDistance = maxDistanceToPony;
 
-    /// <summary>Whether the reminder step has run in this process.</summary>
-    public static bool NotificationSet => setNotif;
-
-    internal static void ResetForTests() => setNotif = false;
+    /// <summary>Whether the reminder step has run in the current world.</summary>
+    public static bool NotificationSet => GameContext.CurrentOrNull?.NotificationSet ?? false;
 
     public ZkAIController? GetTargetPony() => targetAIController;
+
+    /// <summary>The pause menu is open: the player, the creatures, the autosave clock and the fire wait.</summary>
+    public bool IsPaused => GameContext.Of(Host).Pause.IsPaused;
 
     public IGamePlayer? GetPlayerController() => playerController;
 
     /// <summary>
-    /// Saves the player, every loaded chunk, the settings and the creatures, then flushes the preferences. A step
-    /// that fails is logged and the later steps still run, so one bad chunk does not cost the rest of the save.
+    /// Writes the files whose save failed before, then saves the player, every loaded chunk, the settings and the
+    /// creatures, and flushes the preferences. A step that fails is logged and the later steps still run, so one bad
+    /// chunk does not cost the rest of the save.
     /// </summary>
     public void SaveAll()
     {
+        SaveStep("files that failed before", () => Serialization.RetryFailedSaves());
         SaveStep("player", () => playerController?.Save());
         SaveStep("world", () => world?.SaveAll());
         SaveStep("settings", () => settingsController?.SaveSettings());
@@ -80,25 +82,26 @@ public class GameManager : Component
 
     /// <summary>
     /// A visible creature's claim to be the target in this frame: the nearest claimant closer than 15 units wins,
-    /// the first on a tie. Ignored while the player rides.
+    /// the first on a tie. Ignored while the player rides. The panel stays hidden while the chat is open.
     /// </summary>
     public void SetTargetPony(ZkAIController ponyController)
     {
         if (playerController == null || playerController.Mounted) return;
         var distance = Vector3.Distance(ponyController.Position, playerController.Position);
         if (!(distance < currentDistance)) return;
-        ponyPanel?.SetActive(true);
+        if (ponyChat?.IsOpen != true) ponyPanel?.SetActive(true);
         targetAIController = ponyController;
         ponyMount?.SetActive(ponyController.CanMount());
         currentDistance = distance;
     }
 
-    /// <summary>The reminder step of the pause and quit paths; runs at most once per process.</summary>
+    /// <summary>The reminder step of the pause and quit paths; runs at most once per game.</summary>
     public void SetNotification()
     {
-        if (setNotif) return;
+        var context = GameContext.Of(Host);
+        if (context.NotificationSet) return;
         Log.Info(NotificationLogLine);
-        setNotif = true;
+        context.NotificationSet = true;
     }
 
     protected override void Start()
@@ -112,6 +115,8 @@ public class GameManager : Component
         var dt = Time.DeltaTime;
         currentDistance = maxDistanceToPony;
         loadChunks?.OnUpdate(dt);
+        // The world keeps streaming under the pause menu; the game itself stands still.
+        if (IsPaused) return;
         playerController?.OnUpdate(dt);
         creatureManager?.OnUpdate(dt);
         AutoSave(dt);
@@ -124,10 +129,14 @@ public class GameManager : Component
         dayNightCycle?.OnUpdate(dt);
     }
 
-    protected override void LateUpdate() => firePass?.OnUpdate(Time.DeltaTime);
+    protected override void LateUpdate()
+    {
+        if (!IsPaused) firePass?.OnUpdate(Time.DeltaTime);
+    }
 
     protected override void FixedUpdate()
     {
+        if (IsPaused) return;
         var dt = Time.DeltaTime;
         playerController?.OnFixedUpdate(dt);
         creatureManager?.OnFixedUpdate(dt);
@@ -141,6 +150,9 @@ public class GameManager : Component
     protected override void OnApplicationQuit()
     {
         SaveAll();
+        if (Serialization.Trouble is { HasTrouble: true } trouble)
+            Log.Error($"Quitting with changes that could not be saved ({trouble.Notice}): {trouble.UnwrittenFiles.Count} file(s)" +
+                      (trouble.PreferencesBehind ? " and the preferences." : "."));
         SetNotification();
     }
 
@@ -167,11 +179,7 @@ public class GameManager : Component
         }
     }
 
-    private void SavePrefs()
-    {
-        Serialization.EnsureBoundTo(Host);
-        Serialization.SavePrefs();
-    }
+    private static void SavePrefs() => Serialization.SavePrefs();
 
     private static void SaveStep(string what, Action step)
     {

@@ -6,4 +6,7 @@ namespace Emberloft.Game.shell;
 public interface IChatScreen
 {
     ZkAIController? TargetPony { get; set; }
+
+    /// <summary>While open, the chat hides the creature panel; the game manager must not bring it back.</summary>
+    bool IsOpen { get; }
 }

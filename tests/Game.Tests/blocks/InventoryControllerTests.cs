@@ -161,6 +161,34 @@ public sealed class InventoryControllerTests : IDisposable
         Assert.True(fixture.Inventory.eggMenu!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Love")]
+    [InlineData("Fly")]
+    public void VideosOfOtherComponentsReportedByTheManagerAskThePublisherForNothing(string videoId)
+    {
+        FourFreeBlocks();
+        _ = fixture.Inventory;
+        using var log = Log.Capture();
+        PluginInterface.ReelAdsInstance.ShowVideo(videoId);
+        Assert.DoesNotContain("openVideo", log.Messages);
+        Assert.Equal(0, fixture.VideosWatched);
+    }
+
+    [Fact]
+    public void WithoutAnEggScreenTheEggVideoHidesNothing()
+    {
+        FourFreeBlocks();
+        var inventory = fixture.Inventory;
+        inventory.eggMenu = null;
+        inventory.ToggleInventory();
+        inventory.ShowPonyEgg();
+        Assert.True(inventory.screenSpaceCanvas!.ActiveSelf);
+        Assert.True(inventory.directionalLight!.ActiveSelf);
+        Assert.True(inventory.worldSpaceCanvas!.ActiveSelf);
+        Assert.True(inventory.playerControls!.ActiveSelf);
+        Assert.True(inventory.IsOpen);
+    }
+
     [Fact]
     public void TheNewsMarkComesAfterFiveMinutesOnlyWhileThePanelIsClosed()
     {

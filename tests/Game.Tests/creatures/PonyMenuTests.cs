@@ -1,6 +1,8 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Engine.UI;
 using Emberloft.Game.creatures;
+using Emberloft.Game.services;
 using Emberloft.Game.shell;
 
 namespace Emberloft.Game.Tests.creatures;
@@ -13,18 +15,13 @@ public sealed class PonyMenuTests : IDisposable
 
     public PonyMenuTests()
     {
-        GameManager.ResetForTests();
         manager = fixture.Host.Scene.CreateObject("Game Manager").AddComponent<GameManager>();
         manager.playerController = fixture.Players.Player;
         menu = PonyMenuPanel.Build(fixture.Host.Scene, manager, fixture.Players.Player);
         fixture.Step();
     }
 
-    public void Dispose()
-    {
-        fixture.Dispose();
-        GameManager.ResetForTests();
-    }
+    public void Dispose() => fixture.Dispose();
 
     private SceneObject Dismount => menu.dismountButton!;
     private SceneObject Fire => menu.fireButton!;
@@ -89,5 +86,158 @@ public sealed class PonyMenuTests : IDisposable
         menu.MountPony();
         Assert.False(fixture.Players.Player.Mounted);
         Assert.False(Dismount.ActiveSelf);
+    }
+
+    private ZkMessageBox AddMessageBox()
+    {
+        var box = MessageBoxPanel.Build(fixture.Host.Scene);
+        fixture.Step();
+        return box;
+    }
+
+    private ZkDragonController TargetDragon(float happiness = 0.2f, float x = 6)
+    {
+        var dragon = fixture.Spawn(new Vector3(x, CreatureFixture.StandingHeight, 6));
+        dragon.creature.Happiness = happiness;
+        manager.SetTargetPony(dragon);
+        return dragon;
+    }
+
+    private static Button PanelButton(GameManager manager, string name) =>
+        manager.ponyPanel!.Transform.Children.Select(c => c.SceneObject).First(o => o.Name == name).GetComponent<Button>()!;
+
+    [Fact]
+    public void The_panel_has_chat_love_and_mount_buttons_labelled_from_the_text_table()
+    {
+        var keys = manager.ponyPanel!.Transform.Children
+            .Select(c => c.SceneObject.GetComponentInChildren<LocalizationText>()!.key).ToArray();
+        Assert.Equal(new[] { "creature_chat", "creature_love", "pony_mount" }, keys);
+    }
+
+    [Theory]
+    [InlineData(ZkMsgBoxResponse.YES, 1f)]
+    [InlineData(ZkMsgBoxResponse.NO, 0.2f)]
+    public void Love_freezes_the_creature_while_asking_and_a_yes_fills_its_happiness_through_the_video(ZkMsgBoxResponse answer,
+        float happinessAfter)
+    {
+        var box = AddMessageBox();
+        var dragon = TargetDragon();
+        var hearts = 0;
+        dragon.creature.MaxHappiness += () => hearts++;
+        PanelButton(manager, "Pony Love").Click();
+        Assert.True(dragon.Chatting);
+        fixture.Step();
+        Assert.True(ZkMessageBox.IsShowingDialog());
+        Assert.True(box.ButtonYes!.SceneObject.ActiveSelf);
+
+        (answer == ZkMsgBoxResponse.YES ? box.ButtonYes : box.ButtonNo!).Click();
+
+        Assert.False(dragon.Chatting);
+        Assert.Equal(happinessAfter, dragon.creature.Happiness, 3);
+        Assert.Equal(answer == ZkMsgBoxResponse.YES ? 1 : 0, hearts);
+        Assert.Equal(answer == ZkMsgBoxResponse.YES, dragon.creature.HasBeenMaxHappiness);
+        if (answer != ZkMsgBoxResponse.YES) return;
+        Assert.Equal(GameConstants.LoveVideoId, PluginInterface.ReelAdsInstance.m_lastZone);
+        // Fully happy once: it can be ridden down to half happiness from then on.
+        dragon.creature.Happiness = 0.5f;
+        Assert.True(dragon.creature.CanMount());
+    }
+
+    [Fact]
+    public void The_love_reward_goes_to_the_creature_the_dialog_was_about_even_when_the_target_changed()
+    {
+        var box = AddMessageBox();
+        var asked = TargetDragon(0.3f);
+        menu.LoveButton();
+        fixture.Step();
+        var nearer = fixture.Spawn(new Vector3(5, CreatureFixture.StandingHeight, 5), Creature.CreatureType.BananaDragon);
+        manager.currentDistance = GameManager.maxDistanceToPony;
+        manager.SetTargetPony(nearer);
+        Assert.Same(nearer, manager.GetTargetPony());
+
+        box.ButtonYes!.Click();
+
+        Assert.Equal(1f, asked.creature.Happiness);
+        Assert.Equal(0f, nearer.creature.Happiness, 2);
+    }
+
+    [Fact]
+    public void Without_a_message_box_love_asks_nothing_and_leaves_the_creature_free()
+    {
+        var dragon = TargetDragon();
+        using var log = Log.Capture();
+        menu.LoveButton();
+        Assert.False(dragon.Chatting);
+        fixture.Step(3);
+        Assert.False(dragon.Chatting);
+        Assert.Equal(0.2f, dragon.creature.Happiness, 3);
+    }
+
+    [Fact]
+    public void A_love_dialog_closed_without_an_answer_frees_the_creature()
+    {
+        AddMessageBox();
+        var dragon = TargetDragon();
+        menu.LoveButton();
+        fixture.Step();
+        Assert.True(dragon.Chatting);
+        ZkMessageBox.Close();
+        fixture.Step();
+        Assert.False(dragon.Chatting);
+    }
+
+    [Fact]
+    public void Escape_on_the_love_dialog_answers_no_and_frees_the_creature()
+    {
+        AddMessageBox();
+        var dragon = TargetDragon();
+        menu.LoveButton();
+        fixture.Step();
+        fixture.Players.Input.PressEscape();
+        fixture.Step();
+        Assert.False(ZkMessageBox.IsShowingDialog());
+        Assert.False(dragon.Chatting);
+        Assert.Equal(0.2f, dragon.creature.Happiness, 3);
+        Assert.False(fixture.Players.Hud.MenuOpen);
+    }
+
+    [Theory]
+    [InlineData("zh", PonyMenu.LoveTitle, PonyMenu.LoveQuestion)]
+    [InlineData("en", "YOUR LITTLE DRAGON IS HAPPY", "Would you like to watch a video to make your little dragon even happier?")]
+    public void The_love_dialog_speaks_the_menu_language(string language, string title, string question)
+    {
+        fixture.Host.Preferences.SetString(LocalizationManager.LanguageKey, language);
+        var box = AddMessageBox();
+        TargetDragon();
+        menu.LoveButton();
+        fixture.Step();
+        Assert.Equal(title, box.TitleLabel!.Text);
+        Assert.Equal(question, box.MainTextLabel!.Text);
+    }
+
+    [Fact]
+    public void The_menu_hears_only_the_love_video_and_stops_listening_when_destroyed()
+    {
+        var dragon = TargetDragon();
+        var videos = PluginInterface.ReelAdsInstance;
+        videos.ShowVideo(GameConstants.FlyVideoId);
+        Assert.Equal(0.2f, dragon.creature.Happiness, 3);
+
+        videos.ShowVideo(GameConstants.LoveVideoId);
+        Assert.Equal(1f, dragon.creature.Happiness);
+
+        dragon.creature.Happiness = 0.2f;
+        fixture.Host.Scene.DestroyImmediate(menu.SceneObject);
+        videos.ShowVideo(GameConstants.LoveVideoId);
+        Assert.Equal(0.2f, dragon.creature.Happiness, 3);
+    }
+
+    [Fact]
+    public void The_love_video_without_a_target_changes_nothing()
+    {
+        var dragon = fixture.Spawn(new Vector3(6, CreatureFixture.StandingHeight, 6));
+        dragon.creature.Happiness = 0.4f;
+        menu.VideoWatched(GameConstants.LoveVideoId);
+        Assert.Equal(0.4f, dragon.creature.Happiness, 3);
     }
 }

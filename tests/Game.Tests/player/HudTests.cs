@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
 using Emberloft.Game.blocks;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.Tests.player;
@@ -60,28 +61,44 @@ public class HudTests
     }
 
     [Fact]
-    public void Escape_opens_the_menu_frees_the_cursor_and_lets_the_screen_buttons_take_clicks()
+    public void Escape_opens_the_pause_menu_which_frees_the_cursor_and_stops_game_time_and_a_second_one_resumes()
     {
         using var f = new PlayerFixture(Spawn);
+        f.Host.Time.TimeScale = 2f;
         f.Settle(5);
-        var dig = f.Hud.screenButtons.OfType<Button>().Single(b => b.SceneObject.Name == "Dig Button");
         Assert.True(f.Host.Input.CursorCaptureWanted);
-        dig.Click();
-        f.Step(2);
-        Assert.False(f.Player.anim!.IsSwinging);
 
         f.Input.PressEscape();
         f.Step();
         Assert.True(f.Hud.MenuOpen);
         Assert.False(f.Host.Input.CursorCaptureWanted);
-        dig.Click();
-        f.Step();
-        Assert.True(f.Player.anim.IsSwinging);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+        Assert.True(GameContext.Of(f.Host).Pause.IsPaused);
 
         f.Input.PressEscape();
         f.Step();
         Assert.False(f.Hud.MenuOpen);
         Assert.True(f.Host.Input.CursorCaptureWanted);
+        Assert.Equal(2f, f.Host.Time.TimeScale);
+        Assert.False(GameContext.Of(f.Host).Pause.IsPaused);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void The_screen_buttons_take_clicks_only_while_a_panel_frees_the_cursor_and_the_game_runs(
+        bool panelOpen, bool paused, bool takesClicks)
+    {
+        using var f = new PlayerFixture(Spawn);
+        f.Settle();
+        var dig = f.Hud.screenButtons.OfType<Button>().Single(b => b.SceneObject.Name == "Dig Button");
+        if (panelOpen) PanelCursor.Report(f.Hud, true);
+        if (paused) f.Hud.OpenMenu(true);
+        f.Step();
+        dig.Click();
+        f.Step(2);
+        Assert.Equal(takesClicks, f.Player.anim!.IsSwinging);
     }
 
     [Fact]
@@ -89,11 +106,12 @@ public class HudTests
     {
         using var f = new PlayerFixture(Spawn);
         f.Settle();
-        f.Hud.OpenMenu(true);
+        PanelCursor.Report(f.Hud, true);
         f.Step();
         f.Hud.screenButtons.OfType<Button>().Single(b => b.SceneObject.Name == "Jump Button").Click();
         f.Step(3);
         Assert.True(f.Body.jumping);
+        f.Hud.OpenMenu(true);
         var quit = f.Hud.escapeMenu!.SceneObject.Transform.Find("Quit")!.SceneObject.GetComponent<Button>()!;
         quit.Click();
         Assert.True(f.Host.QuitRequested);

@@ -10,13 +10,7 @@ public sealed class ZkMessageBoxTests : IDisposable
     private readonly ServicesFixture fixture = new();
     private readonly List<string> answers = [];
 
-    public ZkMessageBoxTests() => ZkMessageBox.countdownDuration = 10;
-
-    public void Dispose()
-    {
-        fixture.Dispose();
-        ZkMessageBox.countdownDuration = 10;
-    }
+    public void Dispose() => fixture.Dispose();
 
     private EngineHost Host => fixture.Host;
 
@@ -107,11 +101,12 @@ public sealed class ZkMessageBoxTests : IDisposable
         Assert.Equal(["count:OK"], answers);
         Assert.Equal(0, box.timeLeft);
 
-        // The duration stays for later countdowns that name none.
+        // One caller's duration is its own: a later countdown that names none has the box's 10 s.
         ZkMessageBox.Show("t", "m", ZkMsgBoxType.COUNTDOWN, Record("again"));
         Step();
-        Assert.Equal("7", box.CountdownText.Text);
-        Assert.Equal(7, box.timeLeft);
+        Assert.Equal("10", box.CountdownText.Text);
+        Assert.Equal(10, box.timeLeft);
+        Assert.Equal(10, ZkMessageBox.countdownDuration);
     }
 
     [Fact]
@@ -177,6 +172,20 @@ public sealed class ZkMessageBoxTests : IDisposable
         Assert.Contains(log.Lines, l => l.Message == "ZkMsgBox: Show() - Could not show message box so invoking function");
         Step();
         Assert.Null(box.CurrentMessage);
+    }
+
+    [Fact]
+    public void A_dialog_frees_the_cursor_while_it_shows_and_gives_it_back_after()
+    {
+        var box = BuildBox();
+        Host.Input.CursorCaptureWanted = true;
+        ZkMessageBox.Show("love", "Watch?", ZkMsgBoxType.YES_NO, Record("love"));
+        Step(input => input.CursorCaptureWanted = true);
+        Assert.False(Host.Input.CursorCaptureWanted);
+        box.ButtonYes!.Click();
+        Step();
+        Assert.True(Host.Input.CursorCaptureWanted);
+        Assert.Equal(new[] { "love:YES" }, answers);
     }
 
     private sealed class OneFrameInput(Action<VirtualInput>? input) : IInputSource

@@ -129,6 +129,7 @@ public sealed class GameFixture : IDisposable
     public sealed class FakeChat : IChatScreen
     {
         public ZkAIController? TargetPony { get; set; }
+        public bool IsOpen { get; set; }
     }
 
     public sealed class FakeStep(List<string> calls, string name) : IFrameStep

@@ -65,7 +65,6 @@ public sealed class CreatureSaveTests : IDisposable
     [Theory]
     [InlineData("empty")]
     [InlineData("magic")]
-    [InlineData("creature kind 21")]
     public void AnUnreadableCreatureFileIsLoggedAndMovedAside(string fault)
     {
         var bad = fault == "empty" ? [] : SaveCodecTests.Corrupt(fault);
@@ -77,5 +76,23 @@ public sealed class CreatureSaveTests : IDisposable
         Assert.Equal(bad, File.ReadAllBytes(CreatureFile + ".unreadable"));
         Assert.True(Serialization.SaveCreatures(Dragons(), World));
         Assert.Equal(2, Serialization.LoadCreatures(World)!.Count);
+    }
+
+    [Theory]
+    [InlineData(21)]
+    [InlineData(-1)]
+    public void ARecordOfAKindOutsideTheKnownOnesIsKeptAndTheOthersSurvive(int kind)
+    {
+        var creatures = Dragons();
+        creatures.Add(new Creature { Type = (Creature.CreatureType)kind, CreatureName = "Stranger", worldPos = new WorldPos(4, 30, 4) });
+        Assert.True(Serialization.SaveCreatures(creatures, World));
+
+        using var log = Log.Capture();
+        var loaded = Serialization.LoadCreatures(World)!;
+
+        Assert.Equal(new[] { "Splash", "Prism", "Stranger" }, loaded.Select(c => c.CreatureName));
+        Assert.Equal(kind, (int)loaded[2].Type);
+        Assert.False(File.Exists(CreatureFile + ".unreadable"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"unknown kind {kind}"));
     }
 }
