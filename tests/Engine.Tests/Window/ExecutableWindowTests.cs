@@ -92,6 +92,31 @@ public sealed class ExecutableWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void TheFrameLogHasALinePerFrameWithTheDrawsOfTheWorldAndTheLoadingScreen()
+    {
+        WindowCollection.RequireDisplay();
+        var logFile = Path.Combine(folder, "frames.txt");
+        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--frames", "300", "--frame-time", "0.0166667", "--no-vsync", "--frame-log", logFile,
+            "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
+        var lines = File.ReadAllLines(logFile);
+        var columns = lines[0].Split(' ');
+        Assert.Equal(301, lines.Length);
+        int Column(string name) => Array.IndexOf(columns, name);
+        var rows = lines[1..].Select(l => l.Split(' ').Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToList();
+        Assert.Equal(Enumerable.Range(1, 300).Select(i => (double)i), rows.Select(r => r[Column("frame")]));
+        // The loading screen shows at first and is gone once the first ring of chunks is built.
+        Assert.Equal(1, rows[0][Column("loading")]);
+        Assert.Equal(0, rows[^1][Column("loading")]);
+        // The world is drawn: draw calls and triangles, and chunks behind the camera culled.
+        Assert.True(rows[^1][Column("draws")] > 5, $"draws {rows[^1][Column("draws")]}");
+        Assert.True(rows[^1][Column("triangles")] > 1000, $"triangles {rows[^1][Column("triangles")]}");
+        Assert.True(rows.Max(r => r[Column("culled")]) > 0, "nothing culled");
+        Assert.True(rows.Sum(r => r[Column("rebuild_ms")]) > 0, "no chunk rebuild time while loading");
+        Assert.All(rows, r => Assert.True(r[Column("ms")] > 0));
+    }
+
+    [SkippableFact]
     public void ALaunchPassesTheNoticeIntoTheTitleMenuOverTheLiveWorld()
     {
         WindowCollection.RequireDisplay();
