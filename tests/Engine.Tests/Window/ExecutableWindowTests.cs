@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Emberloft.Engine.Tests.Window;
 
@@ -190,7 +191,7 @@ public sealed class ExecutableWindowTests : IDisposable
         var clock = Stopwatch.StartNew();
         while (!File.Exists(log) && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
         Thread.Sleep(500);
-        Process.Start("kill", ["-" + signal, game.Id.ToString()])!.WaitForExit();
+        Process.Start("kill", ["-" + signal, game.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
         Assert.True(game.WaitForExit(30_000), "the game kept running after the signal");
         Assert.Equal(0, game.ExitCode);
         Assert.Contains("Emberloft quit after", errors.Result);
@@ -226,7 +227,7 @@ public sealed class ExecutableWindowTests : IDisposable
         }
         finally
         {
-            Process.Start("kill", ["-KILL", first.Id.ToString()])!.WaitForExit();
+            Process.Start("kill", ["-KILL", first.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
             first.WaitForExit(30_000);
         }
         // Killed, the first copy could not remove its lock file; the next start sees that it is stale.
