@@ -52,12 +52,17 @@ public sealed class InputBindings
             new ButtonBinding("Fire",
                 [Key(KeyboardKey.LeftControl), Mouse(MouseButton.Middle), Gamepad(GamepadButton.RightTrigger1)]),
             new ButtonBinding("Dismount", [Key(KeyboardKey.X), Gamepad(GamepadButton.RightFaceRight)]),
+            // The target creature's panel, so riding, chatting and the love video need no free cursor.
+            new ButtonBinding("Mount", [Key(KeyboardKey.R)]),
+            new ButtonBinding("Chat", [Key(KeyboardKey.C)]),
+            new ButtonBinding("Love", [Key(KeyboardKey.L)]),
             new ButtonBinding("Inventory",
                 [Key(KeyboardKey.E), Key(KeyboardKey.Tab), Gamepad(GamepadButton.RightFaceLeft)]),
             new ButtonBinding("Slot1", [Key(KeyboardKey.One), Gamepad(GamepadButton.LeftFaceUp)]),
             new ButtonBinding("Slot2", [Key(KeyboardKey.Two), Gamepad(GamepadButton.LeftFaceRight)]),
             new ButtonBinding("Slot3", [Key(KeyboardKey.Three), Gamepad(GamepadButton.LeftFaceDown)]),
             new ButtonBinding("Slot4", [Key(KeyboardKey.Four), Gamepad(GamepadButton.LeftFaceLeft)]),
+            new ButtonBinding("Screenshot", [Key(KeyboardKey.F2)]),
             new ButtonBinding("Fullscreen", [Key(KeyboardKey.F11)])
         ],
         Toggles = ["Fly"],
