@@ -125,7 +125,7 @@ public static class SettingsPanel
 
     private static void AddTouchButtons(SettingsController controller, Transform body)
     {
-        var row = Row(body, "Touch Buttons", 440, "settings_touch", "Touch buttons");
+        var row = Row(body, "Touch Buttons", 510, "settings_touch", "Touch buttons");
         var group = Group(row);
         controller.touchButtonsOn = Tab(row, "Touch On", "settings_touch_on", "Show", new Vector2(170, 0), new Vector2(120, 44), group);
         controller.touchButtonsOff = Tab(row, "Touch Off", "settings_touch_off", "Hide", new Vector2(300, 0), new Vector2(120, 44), group);
