@@ -7,7 +7,9 @@ namespace Emberloft.Game.player;
 
 /// <summary>
 /// Turns the body (yaw) and the camera (pitch) straight from the look axes: no smoothing, no frame-time scaling,
-/// pitch held within [<see cref="MinimumX"/>, <see cref="MaximumX"/>] however far the mouse moves in one frame. In VR mode the headset drives the view.
+/// pitch held within [<see cref="MinimumX"/>, <see cref="MaximumX"/>] however far the mouse moves in one frame. In
+/// VR mode the head drives the view and the body turns with it; the desktop has no head tracking, so there the
+/// mouse turns the head.
 /// </summary>
 public class MouseLook
 {
@@ -19,6 +21,11 @@ public class MouseLook
     public Quaternion m_CameraTargetRot = Quaternion.Identity;
     public SceneObject? camHolder;
     public bool xrPreviousEnabled;
+
+    /// <summary>The head's turn in VR, in degrees: yaw in the world, pitch up negative as for the camera.</summary>
+    public float headYaw;
+
+    public float headPitch;
 
     /// <summary>The largest pitch turn applied before clamping: with limits of ±90 a turn stays within ±135.</summary>
     public const float MaximumPitchStep = 45f;
@@ -48,9 +55,12 @@ public class MouseLook
         var host = character.SceneObject.Scene.Host;
         if (host.Xr.IsEnabled)
         {
+            if (xrPreviousEnabled) TurnHeadWithMouse(camera, host);
+            else StartHead(character);
             FollowHeadset(character, camera);
             return;
         }
+        if (xrPreviousEnabled) LeaveHead(character);
         xrPreviousEnabled = false;
         if (camHolder != null) camHolder.Transform.LocalRotation = Quaternion.Identity;
         var sensitivity = SettingsController.Sensitivity;
@@ -92,6 +102,28 @@ public class MouseLook
         angleX = System.Math.Clamp(angleX, MinimumX, MaximumX);
         q.X = MathF.Tan(0.5f * MathHelpers.Deg2Rad * angleX);
         return q;
+    }
+
+    // The head starts where the body faces, so entering VR does not swing the view round.
+    private void StartHead(Transform character)
+    {
+        headYaw = character.LocalEulerAngles.Y;
+        headPitch = 0f;
+    }
+
+    private void TurnHeadWithMouse(Transform camera, EngineHost host)
+    {
+        var sensitivity = SettingsController.Sensitivity;
+        headYaw = (headYaw + host.Input.GetAxis("Mouse X") * xSpeed * sensitivity) % 360f;
+        headPitch = System.Math.Clamp(headPitch - host.Input.GetAxis("Mouse Y") * ySpeed * sensitivity, MinimumX, MaximumX);
+        camera.LocalRotation = Rotations.FromEuler(headPitch, headYaw, 0f);
+    }
+
+    // Looking on with the mouse carries on from where the head was.
+    private void LeaveHead(Transform character)
+    {
+        m_CharacterTargetRot = character.LocalRotation;
+        m_CameraTargetRot = Rotations.FromEuler(headPitch, 0f, 0f);
     }
 
     private void FollowHeadset(Transform character, Transform camera)

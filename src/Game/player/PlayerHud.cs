@@ -15,6 +15,7 @@ namespace Emberloft.Game.player;
 /// </summary>
 public static class PlayerHud
 {
+    public const string CrosshairName = "Crosshair";
     private static readonly Color Back = new(0.08f, 0.09f, 0.12f, 0.55f);
     private static readonly Color Highlight = new(1f, 0.82f, 0.25f);
     private static readonly Vector2 BottomLeft = new(0f, 1f);
@@ -63,7 +64,7 @@ public static class PlayerHud
 
     private static void AddCrosshair(Scene scene, SceneObject canvas)
     {
-        var cross = scene.CreateObject("Crosshair", canvas.Transform);
+        var cross = scene.CreateObject(CrosshairName, canvas.Transform);
         cross.AddComponent<UiRect>().Place(Centre, Vector2.Zero, new Vector2(24, 24), Centre);
         foreach (var (name, size) in new[] { ("Across", new Vector2(22, 2)), ("Down", new Vector2(2, 22)) })
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
+using Emberloft.Engine.UI;
 using Emberloft.Game.services;
 
 namespace Emberloft.Game.shell;
@@ -21,6 +22,9 @@ public class ZkXRManager : Component
 
     /// <summary>The hint shown while VR is on.</summary>
     public SceneObject? vrMessage;
+
+    /// <summary>Widgets switched off while VR is on: the window's own crosshair would sit on the seam between the eyes.</summary>
+    public List<Widget> hiddenInVr = new();
 
     /// <summary>Distance between the two eyes of the stereo view, in world units (metres).</summary>
     public float eyeDistance = 0.064f;
@@ -61,12 +65,14 @@ public class ZkXRManager : Component
     /// <summary>Shows the hint while VR is on and hides it once VR is off. Escape reaches VR through the Escape order.</summary>
     protected override void Update()
     {
-        if (Host.Xr.IsEnabled)
+        var on = Host.Xr.IsEnabled;
+        if (on)
         {
             Host.Xr.EyeDistance = eyeDistance;
             vrMessage?.SetActive(true);
         }
         else if (vrMessage is { ActiveSelf: true }) vrMessage.SetActive(false);
+        foreach (var widget in hiddenInVr) widget.Enabled = !on;
     }
 
     protected override void OnDestroy()
