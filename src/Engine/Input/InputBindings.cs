@@ -53,9 +53,9 @@ public sealed class InputBindings
                 [Key(KeyboardKey.LeftControl), Mouse(MouseButton.Middle), Gamepad(GamepadButton.RightTrigger1)]),
             new ButtonBinding("Dismount", [Key(KeyboardKey.X), Gamepad(GamepadButton.RightFaceRight)]),
             // The target creature's panel, so riding, chatting and the love video need no free cursor.
-            new ButtonBinding("Mount", [Key(KeyboardKey.R)]),
-            new ButtonBinding("Chat", [Key(KeyboardKey.C)]),
-            new ButtonBinding("Love", [Key(KeyboardKey.L)]),
+            new ButtonBinding("Mount", [Key(KeyboardKey.R), Gamepad(GamepadButton.LeftTrigger1)]),
+            new ButtonBinding("Chat", [Key(KeyboardKey.C), Gamepad(GamepadButton.MiddleLeft)]),
+            new ButtonBinding("Love", [Key(KeyboardKey.L), Gamepad(GamepadButton.LeftThumb)]),
             new ButtonBinding("Inventory",
                 [Key(KeyboardKey.E), Key(KeyboardKey.Tab), Gamepad(GamepadButton.RightFaceLeft)]),
             new ButtonBinding("Slot1", [Key(KeyboardKey.One), Gamepad(GamepadButton.LeftFaceUp)]),
