@@ -41,7 +41,7 @@ public static class KeyBindingList
         return rows;
     }
 
-    /// <summary>"E / Tab", "Mouse Left": keyboard and mouse controls in binding order.</summary>
+    /// <summary>"E / Tab", "Mouse Left": keyboard and mouse controls in binding order, as the engine labels them.</summary>
     public static string Controls(IEnumerable<ButtonControl> controls, Func<string, string, string>? translate = null) =>
         string.Join(" / ", controls.Where(c => c.Kind != ControlKind.GamepadButton).Select(c => Name(c, translate ?? English)));
 
@@ -52,32 +52,27 @@ public static class KeyBindingList
         return control is { } c ? Name(c, translate ?? English) : "";
     }
 
-    private static string Name(ButtonControl control, Func<string, string, string> translate) => control.Kind switch
-    {
-        ControlKind.Key => KeyName(control.ToString()["key ".Length..], translate),
-        _ => MouseName(control.ToString()["mouse ".Length..], translate)
-    };
+    private static string Name(ButtonControl control, Func<string, string, string> translate) =>
+        InLanguage(ControlLabels.Of(control), translate);
 
-    private static string KeyName(string key, Func<string, string, string> translate) => key switch
-    {
-        "One" => "1", "Two" => "2", "Three" => "3", "Four" => "4",
-        "LeftControl" => translate("keyname_left_ctrl", "Left Ctrl"),
-        "Space" or "Escape" or "Tab" or "Up" or "Down" or "Left" or "Right" => translate("keyname_" + key.ToLowerInvariant(), key),
-        _ => key
-    };
+    // Letters, digits and function keys read the same everywhere; the words have menu texts ("keyname_left_ctrl").
+    private static string InLanguage(string label, Func<string, string, string> translate) =>
+        Worded.Contains(label) ? translate("keyname_" + label.ToLowerInvariant().Replace(' ', '_'), label) : label;
 
-    private static string MouseName(string button, Func<string, string, string> translate) =>
-        translate("keyname_mouse_" + button.ToLowerInvariant(), "Mouse " + button);
+    private static readonly HashSet<string> Worded = new(StringComparer.Ordinal)
+    {
+        "Space", "Escape", "Tab", "Up", "Down", "Left", "Right", "Left Ctrl", "Mouse Left", "Mouse Right", "Mouse Middle"
+    };
 
     // Up/left/down/right per axis pair: "W A S D / Up Left Down Right".
     private static string Keys(AxisBinding? vertical, AxisBinding? horizontal, Func<string, string, string> translate)
     {
         if (vertical == null || horizontal == null) return "";
-        string Key(object key) => KeyName(key.ToString()!, translate);
         var sets = new List<string>();
         var count = new[] { vertical.PositiveKeys.Count, horizontal.NegativeKeys.Count, vertical.NegativeKeys.Count, horizontal.PositiveKeys.Count }.Min();
         for (var i = 0; i < count; i++)
-            sets.Add($"{Key(vertical.PositiveKeys[i])} {Key(horizontal.NegativeKeys[i])} {Key(vertical.NegativeKeys[i])} {Key(horizontal.PositiveKeys[i])}");
+            sets.Add(string.Join(" ", new[] { vertical.PositiveKeys[i], horizontal.NegativeKeys[i], vertical.NegativeKeys[i], horizontal.PositiveKeys[i] }
+                .Select(key => InLanguage(ControlLabels.Of(key), translate))));
         return string.Join(" / ", sets);
     }
 }
