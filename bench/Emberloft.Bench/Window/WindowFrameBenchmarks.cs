@@ -10,7 +10,7 @@ namespace Emberloft.Bench.Window;
 
 /// <summary>
 /// Whole frames of the game scene in a real 1280 x 720 window once the world has loaded: the player standing,
-/// then walking forward. Each frame is one host step of 1/60 s game time (input, physics, the game's steps,
+/// then walking forward, then walking in VR's side-by-side stereo view (the scene drawn once per eye). Each frame is one host step of 1/60 s game time (input, physics, the game's steps,
 /// drawing and the buffer swap), timed on the wall clock. Needs an X display; under Xvfb the drawing is done by
 /// software Mesa (llvmpipe), so the figures measure the CPU, not a graphics card.
 /// </summary>
@@ -74,6 +74,22 @@ public static class WindowFrameBenchmarks
         start = parts.Player.Position;
         Measure.MedianMicroseconds("game scene frame, walking forward", () => host.Step(FrameSeconds), MeasuredFrames, WarmupFrames);
         Console.WriteLine($"  player walked {Across(parts.Player.Position - start):F1} units, {parts.World.chunks.Count} chunks loaded at the end");
+
+        // VR: the same scene drawn twice side by side; in VR the body walks forward by itself.
+        walk.Walking = false;
+        EnterVr(host);
+        start = parts.Player.Position;
+        Measure.MedianMicroseconds("game scene frame, VR side by side, walking forward", () => host.Step(FrameSeconds), MeasuredFrames, WarmupFrames);
+        Console.WriteLine($"  player walked {Across(parts.Player.Position - start):F1} units in VR");
+    }
+
+    /// <summary>Through the game's own switch: its countdown dialog, then the stereo view.</summary>
+    private static void EnterVr(EngineHost host)
+    {
+        host.Scene.FindComponents<ZkXRManager>().Single().EnableVR();
+        var frames = 0;
+        while (!host.Xr.IsEnabled && frames++ < 20 * 60) host.Step(FrameSeconds);
+        if (!host.Xr.IsEnabled) throw new InvalidOperationException("VR did not come on after its countdown.");
     }
 
     private static float Across(Vector3 moved) => new Vector2(moved.X, moved.Z).Length();
