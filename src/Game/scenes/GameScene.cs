@@ -112,6 +112,7 @@ public static class GameScene
         MessageBoxPanel.Build(scene);
         var xr = VrSetup.Build(scene, hud);
         if (hud != null) EscapeMenuEntries.Add(hud, manager, xr);
+        SaveNoticePanel.Build(scene);
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);
     }

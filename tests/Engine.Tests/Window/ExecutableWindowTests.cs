@@ -92,6 +92,31 @@ public sealed class ExecutableWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void TheFrameLogHasALinePerFrameWithTheDrawsOfTheWorldAndTheLoadingScreen()
+    {
+        WindowCollection.RequireDisplay();
+        var logFile = Path.Combine(folder, "frames.txt");
+        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--frames", "300", "--frame-time", "0.0166667", "--no-vsync", "--frame-log", logFile,
+            "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
+        var lines = File.ReadAllLines(logFile);
+        var columns = lines[0].Split(' ');
+        Assert.Equal(301, lines.Length);
+        int Column(string name) => Array.IndexOf(columns, name);
+        var rows = lines[1..].Select(l => l.Split(' ').Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToList();
+        Assert.Equal(Enumerable.Range(1, 300).Select(i => (double)i), rows.Select(r => r[Column("frame")]));
+        // The loading screen shows at first and is gone once the first ring of chunks is built.
+        Assert.Equal(1, rows[0][Column("loading")]);
+        Assert.Equal(0, rows[^1][Column("loading")]);
+        // The world is drawn: draw calls and triangles, and chunks behind the camera culled.
+        Assert.True(rows[^1][Column("draws")] > 5, $"draws {rows[^1][Column("draws")]}");
+        Assert.True(rows[^1][Column("triangles")] > 1000, $"triangles {rows[^1][Column("triangles")]}");
+        Assert.True(rows.Max(r => r[Column("culled")]) > 0, "nothing culled");
+        Assert.True(rows.Sum(r => r[Column("rebuild_ms")]) > 0, "no chunk rebuild time while loading");
+        Assert.All(rows, r => Assert.True(r[Column("ms")] > 0));
+    }
+
+    [SkippableFact]
     public void ALaunchPassesTheNoticeIntoTheTitleMenuOverTheLiveWorld()
     {
         WindowCollection.RequireDisplay();
@@ -169,6 +194,73 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(game.WaitForExit(30_000), "the game kept running after the signal");
         Assert.Equal(0, game.ExitCode);
         Assert.Contains("Emberloft quit after", errors.Result);
+    }
+
+    /// <summary>A game left running headless on <paramref name="data"/> until the test kills it; returns once it holds the folder.</summary>
+    private static Process StartHolder(string data)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var argument in new[] { ExecutablePath(), "--headless", "--data-dir", data }) start.ArgumentList.Add(argument);
+        var game = Process.Start(start)!;
+        game.StandardError.ReadToEndAsync();
+        game.StandardOutput.ReadToEndAsync();
+        var log = Path.Combine(data, "emberloft.log");
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(log) && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
+        Assert.True(File.Exists(Path.Combine(data, "emberloft.lock")), "the first copy holds no lock");
+        return game;
+    }
+
+    [SkippableFact]
+    public void ASecondCopyOnTheSameFolderIsRefusedAndAfterACrashTheLockIsTakenOver()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the first copy is killed with kill(1)");
+        var data = Path.Combine(folder, "data");
+        using var first = StartHolder(data);
+        try
+        {
+            var (refusedCode, refusedOutput) = RunGame("--headless", "--frames", "5", "--data-dir", data);
+            Assert.Equal(3, refusedCode);
+            Assert.Contains("Emberloft is already running on this data folder", refusedOutput);
+            Assert.Contains(Path.GetFullPath(data), refusedOutput);
+        }
+        finally
+        {
+            Process.Start("kill", ["-KILL", first.Id.ToString()])!.WaitForExit();
+            first.WaitForExit(30_000);
+        }
+        // Killed, the first copy could not remove its lock file; the next start sees that it is stale.
+        Assert.True(File.Exists(Path.Combine(data, "emberloft.lock")));
+        var (exitCode, output) = RunGame("--headless", "--frames", "5", "--data-dir", data);
+        Assert.True(exitCode == 0, output);
+        Assert.Contains($"lock was left by a run that did not end cleanly (process {first.Id}", output);
+        Assert.False(File.Exists(Path.Combine(data, "emberloft.lock")), "a clean quit removes the lock");
+    }
+
+    [SkippableFact]
+    public void ASecondCopyShowsInItsWindowWhyItDoesNotStart()
+    {
+        WindowCollection.RequireDisplay();
+        var data = Path.Combine(folder, "data");
+        using var first = StartHolder(data);
+        var shot = Path.Combine(folder, "second.png");
+        try
+        {
+            var (exitCode, output) = RunGame("--frames", "30", "--screenshot", "20", shot, "--data-dir", data);
+            Assert.True(exitCode == 3, output);
+            Assert.Contains("Emberloft is already running on this data folder", output);
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit(30_000);
+        }
+        var image = new Screenshot(shot);
+        bool IsTitle(Emberloft.Engine.Rendering.Color32 c) => c.R > 200 && c.G > 150 && c.G < 230 && c.B < 140;
+        Assert.True(image.Count(140, 140, 1140, 200, IsTitle) > 800, "the orange title in the middle of the window");
+        Assert.True(image.Count(100, 215, 1180, 400, Screenshot.IsWhite) > 1500, "the white explanation below it");
+        var background = new Emberloft.Engine.Rendering.Color32(23, 26, 36);
+        Assert.True(image.Count(0, 0, 1280, 100, c => Screenshot.Near(c, background)) > 0.95 * 1280 * 100, "a dark window around it");
     }
 
     [Fact]

@@ -168,15 +168,16 @@ public sealed class HouseAdHostileServerTests : IDisposable
         Server.Serve(DocumentPath, Document(Ad("Menu1", 1, Server.Url("/img/broken.png")), Ad("Menu2", 1, Server.Url("/img/good.png"))));
         var manager = fixture.Manager();
         manager.Create();
-        Assert.True(fixture.StepUntil(() => Server.Hits("/img/broken.png") == 1 && !manager.m_IsDownloadingImage));
         // The failing advert does not hold up the next one.
-        Assert.True(fixture.StepUntil(() => manager.m_AdvertList![1].image != null));
-        fixture.StepFor(ZkHouseAdManager.FirstRetrySeconds - 1.5f);
-        Assert.Equal(1, Server.Hits("/img/broken.png"));
-        Assert.True(fixture.StepUntil(() => Server.Hits("/img/broken.png") == 2));
-        fixture.StepFor(ZkHouseAdManager.FirstRetrySeconds + 1);
+        Assert.True(fixture.StepUntil(() => manager.m_AdvertList is [_, { image: not null }] && Server.Hits("/img/broken.png") >= 1));
+        Assert.InRange(Server.Hits("/img/broken.png"), 1, 2);
+        // Times are read from the host's clock, so a slow machine steps the same game seconds.
+        var time = fixture.Host.Time;
+        Assert.True(fixture.StepUntil(() => Server.Hits("/img/broken.png") == 2 && !manager.m_IsDownloadingImage));
+        var secondFailure = time.RealtimeSinceStart;
+        Assert.True(fixture.StepUntil(() => time.RealtimeSinceStart >= secondFailure + 2 * ZkHouseAdManager.FirstRetrySeconds - 0.5f));
         Assert.Equal(2, Server.Hits("/img/broken.png"));
-        Assert.True(fixture.StepUntil(() => Server.Hits("/img/broken.png") == 3, wallSeconds: 20));
+        Assert.True(fixture.StepUntil(() => Server.Hits("/img/broken.png") == 3));
     }
 
     [Theory]
