@@ -12,8 +12,9 @@ namespace Emberloft.Bench.Window;
 
 /// <summary>
 /// Whole frames of the game scene in a real 1280 x 720 window, state by state: standing at the spawn facing the
-/// sea, standing facing land, walking inland, walking on in VR's side-by-side view, and riding a dragon in flight. Each measured frame is one host step
-/// of 1/60 s game time (input, physics, the game's steps, drawing and the buffer swap), timed on the wall clock;
+/// sea, standing facing land, walking inland, walking on in VR's side-by-side view, and riding a dragon in flight.
+/// Each measured frame is one host step of 1/60 s game time (input, physics, the game's steps, drawing and the
+/// buffer swap), timed on the wall clock;
 /// loading runs on the wall clock as the game does, to time how long the player waits. Needs an X display; under
 /// Xvfb the drawing is done by software Mesa (llvmpipe), so the figures measure the CPU, not a graphics card.
 /// With EMBERLOFT_BENCH_SHOTS=DIR, the last frame of each state is saved there as a PNG (to compare looks).
