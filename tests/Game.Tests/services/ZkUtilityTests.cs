@@ -35,7 +35,9 @@ public sealed class ZkUtilityTests
 
         Assert.Equal(broken, ZkUtility.URLEscape(broken));
 
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("ZkUtility.URLEscape Exception on URL [" + broken + "]: "));
+        // The log keeps its own text valid, so the broken half of the pair may show as a replacement character.
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("ZkUtility.URLEscape Exception on URL [http://x/")
+            && l.Message.Contains("y]: "));
     }
 
     [Theory]
