@@ -124,6 +124,21 @@ public sealed class HouseAdDisplayTests : IDisposable
     }
 
     [Fact]
+    public void TheSettingsPanelsSwitchStoresWhetherAdvertsShow()
+    {
+        var camera = fixture.Host.Scene.CreateObject("Camera").AddComponent<Camera>();
+        var settings = Emberloft.Game.shell.SettingsPanel.Build(fixture.Host.Scene, camera);
+        fixture.Host.Step(0.05f);
+        settings.OpenPanel();
+        Toggle Tab(string name) => fixture.Host.Scene.Find(name)!.GetComponent<Toggle>()!;
+        Assert.True(Tab("Adverts On").IsOn);
+        Tab("Adverts Off").Click();
+        Assert.False(HouseAdSpot.IsEnabled(fixture.Host.Preferences));
+        Tab("Adverts On").Click();
+        Assert.True(HouseAdSpot.IsEnabled(fixture.Host.Preferences));
+    }
+
+    [Fact]
     public void WithTheShippedEmptyAddressNothingIsFetchedOrShown()
     {
         fixture.Dispose();

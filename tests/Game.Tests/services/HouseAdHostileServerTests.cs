@@ -161,6 +161,19 @@ public sealed class HouseAdHostileServerTests : IDisposable
     }
 
     [Fact]
+    public void AnImageOfMoreBytesThanTheLimitIsRefused()
+    {
+        Server.Serve("/img/heavy.png", new byte[ZkHouseAdManager.MaxImageBytes + 1]);
+        Server.Serve(DocumentPath, Document(Ad("Menu1", 1, Server.Url("/img/heavy.png"))));
+        using var log = Log.Capture();
+        var manager = fixture.Manager();
+        manager.Create();
+        Assert.True(fixture.StepUntil(() => log.Lines.Any(l => l.Message.StartsWith("Image Download error: "))));
+        Assert.Contains(log.Lines, l => l.Message == $"Image Download error: the answer is longer than {ZkHouseAdManager.MaxImageBytes} bytes");
+        Assert.Null(manager.m_AdvertList![0].image);
+    }
+
+    [Fact]
     public void AFailedImageIsTriedAgainAfterAPauseThatGrows()
     {
         Server.Serve("/img/broken.png", "server trouble", 500);
