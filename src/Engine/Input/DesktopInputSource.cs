@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Emberloft.Engine.Input;
 
 /// <summary>
@@ -10,7 +8,7 @@ namespace Emberloft.Engine.Input;
 /// </summary>
 public sealed class DesktopInputSource(IInputDevices devices, InputBindings? bindings = null) : IInputSource, IDisposable
 {
-    private static readonly ButtonControl LeftMouse = ButtonControl.Mouse(MouseButton.Left);
+    private static readonly ButtonControl LeftMouse = ButtonControl.Mouse(PointerButton.Left);
 
     private readonly InputBindings bindings = bindings ?? InputBindings.Desktop;
     private readonly CursorCapture cursor = new();
@@ -81,7 +79,7 @@ public sealed class DesktopInputSource(IInputDevices devices, InputBindings? bin
         input.ScrollDelta += devices.WheelMove;
         for (var button = 0; button < 3; button++)
         {
-            var control = ButtonControl.Mouse((MouseButton)button);
+            var control = ButtonControl.Mouse((PointerButton)button);
             input.SetMouseButton(button, devices.IsHeld(control) || devices.WentDown(control));
         }
     }
@@ -94,6 +92,6 @@ public sealed class DesktopInputSource(IInputDevices devices, InputBindings? bin
     }
 
     // A key tapped between two frames moves the axis for that one frame.
-    private float KeyValue(IReadOnlyList<KeyboardKey> keys) =>
+    private float KeyValue(IReadOnlyList<KeyCode> keys) =>
         keys.Any(k => devices.IsHeld(ButtonControl.Key(k)) || devices.WentDown(ButtonControl.Key(k))) ? 1f : 0f;
 }

@@ -8,6 +8,7 @@ using static Emberloft.Game.Tests.services.HouseAdFixture;
 namespace Emberloft.Game.Tests.services;
 
 /// <summary>The advert on screen: the renderer, its click target, and the place that shows a slot's adverts in turn.</summary>
+[Collection(WallClockCollection.Name)]
 public sealed class HouseAdDisplayTests : IDisposable
 {
     private const string StoreClass = "com.zenkorat.reelplugins.notifications.NotificationManager";

@@ -8,6 +8,7 @@ using static Emberloft.Game.Tests.services.HouseAdFixture;
 namespace Emberloft.Game.Tests.services;
 
 /// <summary>A server that answers badly, slowly, hugely or with hostile names: the game stays whole and keeps what it had.</summary>
+[Collection(WallClockCollection.Name)]
 public sealed class HouseAdHostileServerTests : IDisposable
 {
     private static readonly Color32 Green = new(40, 200, 60);

@@ -6,6 +6,7 @@ using static Emberloft.Game.Tests.services.HouseAdFixture;
 namespace Emberloft.Game.Tests.services;
 
 /// <summary>The advert document, images and cache over a real loopback server.</summary>
+[Collection(WallClockCollection.Name)]
 public sealed class ZkHouseAdManagerTests : IDisposable
 {
     private static readonly Color32 Red = new(220, 30, 40);
