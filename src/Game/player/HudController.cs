@@ -94,7 +94,7 @@ public class HudController : Component
     protected override void Update()
     {
         var input = Host.Input;
-        if (!MenuOpen && !UiSystem.IsTextFieldFocused(SceneObject.Scene)) input.CursorCaptureWanted = true;
+        if (!MenuOpen && !UIUtils.AnyInputActive(Host)) input.CursorCaptureWanted = true;
         var panelOpen = PanelCursor.AnyOpen(Host);
         var paused = GameContext.Of(Host).Pause.IsPaused;
         // The pointer reaches the on-screen controls only while a panel frees it and the game runs.
