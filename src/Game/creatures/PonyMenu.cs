@@ -12,6 +12,7 @@ namespace Emberloft.Game.creatures;
 /// </summary>
 public sealed class PonyMenu : Component
 {
+    public const string ChatButton = "Chat", LoveButtonName = "Love", MountButton = "Mount";
     public const string LoveTitleKey = "creature_love_title";
     public const string LoveQuestionKey = "creature_love_question";
 
@@ -90,10 +91,22 @@ public sealed class PonyMenu : Component
         videos.OnVideoWatched += VideoWatched;
     }
 
-    // A dialog can end without an answer (closed from code, or its box destroyed): the creature must not stay frozen.
     protected override void Update()
     {
+        // A dialog can end without an answer (closed from code, or its box destroyed): the creature must not stay frozen.
         if (loveAnswer != null && !ZkMessageBox.HasRequest(loveAnswer)) ReleaseLoveTarget();
+        ReadKeys();
+    }
+
+    // On the desktop the panel's buttons also have keys, so the cursor can stay captured for looking.
+    private void ReadKeys()
+    {
+        var panel = gameManager?.ponyPanel;
+        if (panel is not { ActiveInHierarchy: true } || ZkMessageBox.IsShowingDialog()) return;
+        var input = Host.Input;
+        if (input.GetButtonDown(ChatButton)) ToggleChat();
+        else if (input.GetButtonDown(LoveButtonName)) LoveButton();
+        else if (input.GetButtonDown(MountButton) && gameManager!.ponyMount is { ActiveSelf: true }) MountPony();
     }
 
     protected override void OnDestroy()

@@ -24,14 +24,16 @@ public static class PonyMenuPanel
         menu.gameManager = manager;
         menu.playerController = player;
 
-        // Bottom right, above where the quick slots end: chat, love, and mount at the right end.
+        // Bottom right, above where the quick slots end: chat, love, and mount at the right end. Positions place the
+        // bottom right corner.
         var width = 3 * ButtonSize.X + 2 * ButtonGap;
-        var panel = Box(canvas.Transform, "Pony Panel", new Vector2(-16 - width, -200), new Vector2(width, ButtonSize.Y),
+        var panel = Box(canvas.Transform, "Pony Panel", new Vector2(-16 - ButtonSize.X, -200), new Vector2(width, ButtonSize.Y),
             new Color(0, 0, 0, 0), anchor: Vector2.One);
         var step = ButtonSize.X + ButtonGap;
-        Button(panel.Transform, "Pony Chat", "creature_chat", "Chat", Vector2.Zero, ButtonSize, menu.ToggleChat);
-        Button(panel.Transform, "Pony Love", "creature_love", "Love", new Vector2(step, 0), ButtonSize, menu.LoveButton);
+        KeyHint(Button(panel.Transform, "Pony Chat", "creature_chat", "Chat", Vector2.Zero, ButtonSize, menu.ToggleChat), "C");
+        KeyHint(Button(panel.Transform, "Pony Love", "creature_love", "Love", new Vector2(step, 0), ButtonSize, menu.LoveButton), "L");
         var mount = Button(panel.Transform, "Pony Mount", "pony_mount", "Mount", new Vector2(2 * step, 0), ButtonSize, menu.MountPony);
+        KeyHint(mount, "M");
         manager.ponyPanel = panel;
         manager.ponyMount = mount.SceneObject;
 
@@ -52,4 +54,8 @@ public static class PonyMenuPanel
         foreach (var hidden in new[] { panel, dismount, fire }) hidden.SetActive(false);
         return menu;
     }
+
+    // The desktop key of a button, in its corner.
+    private static void KeyHint(Engine.UI.Button button, string key) =>
+        Text(button.Transform, null, key, new Vector2(ButtonSize.X - 26, 4), new Vector2(22, 22), 16, color: DimText);
 }

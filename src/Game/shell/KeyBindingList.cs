@@ -15,6 +15,7 @@ public static class KeyBindingList
     [
         ("Jump", "key_jump", "Jump"), ("Dig", "key_dig", "Dig"), ("Place", "key_place", "Place"), ("Fly", "key_fly", "Fly"),
         ("Fire", "key_fire", "Breathe fire"), ("Dismount", "key_dismount", "Dismount"),
+        ("Chat", "key_chat", "Chat with a dragon"), ("Love", "key_love", "Love a dragon"), ("Mount", "key_mount", "Ride a dragon"),
         ("Inventory", "key_inventory", "Inventory"), ("Fullscreen", "key_fullscreen", "Fullscreen")
     ];
 
