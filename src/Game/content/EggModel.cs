@@ -15,7 +15,8 @@ namespace Emberloft.Game.content;
 public static class EggModel
 {
     public const float Height = 1.3f;
-    private const int Slices = 11;
+    private const int Slices = 16;
+    private const int TurnsPerSlice = 3;
 
     private static readonly Mesh Cube = PrimitiveMeshes.Cube();
     private static readonly Color ShellColour = new(0.96f, 0.9f, 0.74f);
@@ -71,12 +72,15 @@ public static class EggModel
         return shadow;
     }
 
-    // An egg profile: widest a little below the middle, rounder at the bottom than at the top.
+    // An egg profile: round at both ends, widest a little below the middle, a little narrower at the top.
+    // The corners of the turned boxes reach this far out, times the radius.
+    private const float OuterReach = 1.37f;
+
     private static float Radius(float y)
     {
-        var t = y / Height;
-        var bulge = MathF.Sin(MathF.PI * MathF.Pow(t, 0.8f));
-        return 0.48f * MathF.Max(0.18f, bulge);
+        var t = System.Math.Clamp(y / Height, 0f, 1f);
+        var round = 2f * MathF.Sqrt(t * (1f - t));
+        return 0.5f * round * (1f + 0.18f * (0.45f - t));
     }
 
     private static void AddSlice(SceneObject shell, int index, Material material)
@@ -84,10 +88,11 @@ public static class EggModel
         var step = Height / Slices;
         var y = (index + 0.5f) * step;
         var width = 2f * Radius(y);
-        for (var turn = 0; turn < 2; turn++)
+        // Square boxes turned against each other make a round slice.
+        for (var turn = 0; turn < TurnsPerSlice; turn++)
         {
             var slice = Box(shell, "Slice", new Vector3(0f, y, 0f), new Vector3(width, step * 1.02f, width), material);
-            slice.Transform.LocalRotation = Rotations.FromEuler(0f, 45f * turn, 0f);
+            slice.Transform.LocalRotation = Rotations.FromEuler(0f, 90f / TurnsPerSlice * turn, 0f);
         }
     }
 
@@ -98,7 +103,7 @@ public static class EggModel
         foreach (var (y, angle) in places)
         {
             var radians = angle * MathHelpers.Deg2Rad;
-            var r = Radius(y) + 0.005f;
+            var r = Radius(y) * OuterReach - 0.03f;
             var box = Box(shell, "Spot", new Vector3(MathF.Cos(radians) * r, y, MathF.Sin(radians) * r), new Vector3(0.16f, 0.12f, 0.16f), spot);
             box.Transform.LocalRotation = Rotations.FromEuler(0f, -angle, 0f);
         }
@@ -113,8 +118,9 @@ public static class EggModel
             [(0f, 0.68f, 30f), (0.08f, 0.78f, -35f), (-0.08f, 0.6f, -40f), (0.16f, 0.86f, 25f), (-0.16f, 0.52f, 35f), (0.24f, 0.72f, -20f), (-0.22f, 0.78f, 20f)];
         foreach (var (x, y, tilt) in segments)
         {
-            var depth = -MathF.Sqrt(MathF.Max(0.01f, Radius(y) * Radius(y) - x * x)) - 0.02f;
-            var box = Box(shell, "Crack", new Vector3(x, y, depth), new Vector3(0.035f, 0.16f, 0.02f), crack);
+            var outer = Radius(y) * OuterReach;
+            var depth = -MathF.Sqrt(MathF.Max(0.01f, outer * outer - x * x));
+            var box = Box(shell, "Crack", new Vector3(x, y, depth), new Vector3(0.04f, 0.17f, 0.08f), crack);
             box.Transform.LocalRotation = Rotations.FromEuler(0f, 0f, tilt);
             box.SetActive(false);
             result.Add(box);

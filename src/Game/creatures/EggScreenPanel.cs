@@ -24,7 +24,7 @@ public static class EggScreenPanel
     public const int ViewWidth = 1280, ViewHeight = 720;
 
     /// <summary>The display copy grows to 4 on the holder: this scale keeps the grown dragon on screen.</summary>
-    public const float HolderScale = 0.3f;
+    public const float HolderScale = 0.2f;
 
     public static readonly Color Backdrop = new(0.98f, 0.85f, 0.62f);
     public static readonly Vector2 TitleOffset = new(-130, 36);
