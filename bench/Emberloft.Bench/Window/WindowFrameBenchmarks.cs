@@ -3,6 +3,8 @@ using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
 using Emberloft.Engine.Rendering;
+using Emberloft.Game.blocks;
+using Emberloft.Game.creatures;
 using Emberloft.Game.scenes;
 using Emberloft.Game.shell;
 
@@ -10,7 +12,7 @@ namespace Emberloft.Bench.Window;
 
 /// <summary>
 /// Whole frames of the game scene in a real 1280 x 720 window once the world has loaded: the player standing,
-/// then walking forward. Each frame is one host step of 1/60 s game time (input, physics, the game's steps,
+/// then walking forward, then a dragon's chat screen with its live view, then the egg screen waiting and hatching. Each frame is one host step of 1/60 s game time (input, physics, the game's steps,
 /// drawing and the buffer swap), timed on the wall clock. Needs an X display; under Xvfb the drawing is done by
 /// software Mesa (llvmpipe), so the figures measure the CPU, not a graphics card.
 /// </summary>
@@ -74,6 +76,46 @@ public static class WindowFrameBenchmarks
         start = parts.Player.Position;
         Measure.MedianMicroseconds("game scene frame, walking forward", () => host.Step(FrameSeconds), MeasuredFrames, WarmupFrames);
         Console.WriteLine($"  player walked {Across(parts.Player.Position - start):F1} units, {parts.World.chunks.Count} chunks loaded at the end");
+        walk.Walking = false;
+        MeasureChat(host, parts);
+        MeasureEggScreen(host);
+    }
+
+    // A dragon in front of the player, talked to: its chat camera films it into the chat screen's view every frame.
+    private static void MeasureChat(EngineHost host, GameSceneParts parts)
+    {
+        var creatures = host.Scene.FindComponents<CreatureManager>().First();
+        var body = parts.PlayerController!.firstPersonController!.Transform;
+        var dragon = creatures.SpawnCreature(body.Position + body.Forward * 4f, new Creature { Type = Creature.CreatureType.AquaDragon })!;
+        host.StepFrames(60, FrameSeconds);
+        var chat = host.Scene.FindComponents<Chat>().First();
+        chat.TargetPony = dragon;
+        chat.ToggleChat();
+        for (var i = 0; i < 12; i++) chat.ChatReceived("hello dragon " + i);
+        Measure.MedianMicroseconds("game scene frame, chat open with a filmed dragon", () => host.Step(FrameSeconds), MeasuredFrames, WarmupFrames);
+        chat.ToggleChat();
+    }
+
+    // The egg screen over the game: its stage camera draws the egg into the full-screen view; then hatches, timed
+    // through the burst, the growth and the closing (a hatch takes about 4 s, so the run covers several).
+    private static void MeasureEggScreen(EngineHost host)
+    {
+        var inventory = host.Scene.FindComponents<InventoryController>().First();
+        var egg = host.Scene.FindComponents<EggContoller>().First();
+        inventory.ShowPonyEgg();
+        host.StepFrames(10, FrameSeconds);
+        Measure.MedianMicroseconds("game scene frame, egg screen waiting", () => host.Step(FrameSeconds), MeasuredFrames, WarmupFrames);
+        var frame = 0;
+        Measure.MedianMicroseconds("game scene frame, egg screen hatching", () =>
+        {
+            if (!egg.IsShowing) inventory.ShowPonyEgg();
+            if (frame++ % 300 == 0 && egg.canSpawn)
+            {
+                egg.SpawnCreature();
+                egg.SetActive(false);
+            }
+            host.Step(FrameSeconds);
+        }, MeasuredFrames, WarmupFrames);
     }
 
     private static float Across(Vector3 moved) => new Vector2(moved.X, moved.Z).Length();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
 using Emberloft.Engine.Physics;
+using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
@@ -49,6 +50,9 @@ public sealed class EggContoller : Component, IFrameStep
 
     /// <summary>The egg's stage with its camera: switched on exactly while the screen is up.</summary>
     public SceneObject? eggStage;
+
+    /// <summary>The game's own view: switched off while the egg screen covers it, so the world is not drawn unseen.</summary>
+    public Camera? gameCamera;
 
     /// <summary>The layer the display copy is moved to, so only the egg screen's camera films it.</summary>
     public int displayLayer = GameLayers.EggScreen;
@@ -150,6 +154,7 @@ public sealed class EggContoller : Component, IFrameStep
         var showing = IsShowing;
         PanelCursor.Report(this, showing);
         if (eggStage != null && eggStage.ActiveSelf != showing) eggStage.SetActive(showing);
+        if (gameCamera != null) gameCamera.Enabled = !showing;
     }
 
     protected override void OnDestroy() => PanelCursor.Report(this, false);

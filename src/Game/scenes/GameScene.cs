@@ -102,16 +102,16 @@ public static class GameScene
         {
             var inventory = AddMenus(scene, manager, materials, player, hud, camera, creatures);
             chat.Inventory = inventory.screenSpaceCanvas;
-            AddEggScreen(scene, manager, creatures, inventory, sun.SceneObject, hud.SceneObject);
+            AddEggScreen(scene, manager, creatures, inventory, sun.SceneObject, hud.SceneObject).gameCamera = camera;
         }
         MessageBoxPanel.Build(scene);
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);
     }
 
-    // The inventory's egg video opens the egg screen, which hides the sun, the floating meter, the inventory's layer
-    // and the player's controls, and brings them back when it closes.
-    private static void AddEggScreen(Scene scene, GameManager manager, CreatureManager creatures, InventoryController inventory,
+    // The inventory's egg video opens the egg screen, which hides the sun, the floating meter, the inventory's layer,
+    // the player's controls and the game's view, and brings them back when it closes.
+    private static EggContoller AddEggScreen(Scene scene, GameManager manager, CreatureManager creatures, InventoryController inventory,
         SceneObject sun, SceneObject controls)
     {
         var egg = EggScreenPanel.Build(scene);
@@ -127,6 +127,7 @@ public static class GameScene
         inventory.worldSpaceCanvas = meterCanvas;
         inventory.playerControls = controls;
         manager.eggController = egg;
+        return egg;
     }
 
     // The inventory works over the HUD's quick slots; the settings act on the player's camera and are saved with the game.

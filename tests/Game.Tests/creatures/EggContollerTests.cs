@@ -57,6 +57,7 @@ public sealed class EggContollerTests : IDisposable
         egg.worldSpaceCanvas = meterCanvas;
         egg.screenSpaceCanvas = inventory.screenSpaceCanvas;
         egg.playerControls = fixture.Players.Hud.SceneObject;
+        egg.gameCamera = fixture.Players.Camera;
         inventory.eggMenu = egg.eggCanvas;
         inventory.directionalLight = sun;
         inventory.worldSpaceCanvas = meterCanvas;
@@ -104,6 +105,7 @@ public sealed class EggContollerTests : IDisposable
         Assert.False(inventory.screenSpaceCanvas!.ActiveSelf);
         Assert.False(fixture.Players.Hud.SceneObject.ActiveSelf);
         Assert.False(Host.Input.CursorCaptureWanted);
+        Assert.False(fixture.Players.Camera.Enabled);
         var camera = screen.eggStage.GetComponentInChildren<Camera>()!;
         Assert.Same(camera.TargetTexture, screen.eggCanvas!.GetComponent<RawImage>()!.RenderTexture);
     }
@@ -192,6 +194,8 @@ public sealed class EggContollerTests : IDisposable
         Assert.True(meterCanvas.ActiveSelf);
         Assert.True(inventory!.screenSpaceCanvas!.ActiveSelf);
         Assert.True(fixture.Players.Hud.SceneObject.ActiveSelf);
+        Assert.True(fixture.Players.Camera.Enabled);
+        Assert.False(screen.eggStage!.ActiveSelf);
 
         // Once per hatch: the next tap hatches the other kind and closes the screen once more.
         Open();
