@@ -1,3 +1,2 @@
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 [assembly: TestCollectionOrderer("Emberloft.Game.Tests.ShuffledCollectionOrderer", "Emberloft.Game.Tests")]
 [assembly: TestCaseOrderer("Emberloft.Game.Tests.ShuffledCaseOrderer", "Emberloft.Game.Tests")]

@@ -3,15 +3,14 @@ using Emberloft.Engine.Core;
 namespace Emberloft.Game.Tests;
 
 /// <summary>
-/// A headless host over a fresh temporary data folder, removed again on dispose. The game's process-wide state
-/// (<see cref="GameStatics"/>) is put back before the host is made and after it is disposed.
+/// A headless host over a fresh temporary data folder, removed again on dispose. The game's state lives in the
+/// host's own game context, so every test host starts a fresh game.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
     /// <param name="options">Makes the host's options from the folder; by default it is the data folder and the seed is 1.</param>
     public TestHost(Func<string, HostOptions>? options = null)
     {
-        GameStatics.Reset();
         DataFolder = Directory.CreateTempSubdirectory("emberloft-game-").FullName;
         Host = new EngineHost(options?.Invoke(DataFolder) ?? new HostOptions { DataFolder = DataFolder, RandomSeed = 1 });
     }
@@ -22,7 +21,6 @@ public sealed class TestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -88,7 +88,6 @@ public static class StreamingBenchmarks
 
         public HeadlessGame(bool streamByHand = false)
         {
-            Loading.ResetForTests();
             Log.WriteToStandardError = false;
             Host = new EngineHost(new HostOptions { DataFolder = dataFolder, RandomSeed = 1 });
             Host.Scenes.Register(GameScene.Name, _ => { });

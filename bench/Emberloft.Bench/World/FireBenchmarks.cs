@@ -23,27 +23,20 @@ public static class FireBenchmarks
         Log.WriteToStandardError = false;
         using var bench = new BenchHost();
         var host = bench.Host;
-        try
+        FireTemplate.Register(host.Templates);
+        var fires = LightForest(host);
+        Terrain.FireFactory = null;
+        Measure.MedianMicroseconds($"BlockFire.OnUpdate, {fires.Count} fires, an ordinary frame", () =>
         {
-            FireTemplate.Register(host.Templates);
-            var fires = LightForest(host);
-            Terrain.FireFactory = null;
-            Measure.MedianMicroseconds($"BlockFire.OnUpdate, {fires.Count} fires, an ordinary frame", () =>
-            {
-                foreach (var fire in fires) fire.destroyCount = 0f;
-                BlockFire.OnUpdate(1f / 60f);
-            }, 400, 40);
-            Measure.MedianMicroseconds($"BlockFire.OnUpdate, {fires.Count} fires, each trying to spread to six leaves", () =>
-            {
-                foreach (var fire in fires) fire.destroyCount = 0f;
-                BlockFire.OnUpdate(BlockFire.timeTillIgnite);
-            }, 200, 20);
-            if (BlockFire.FireList.Count != fires.Count) Console.WriteLine($"  the forest changed: {BlockFire.FireList.Count} fires");
-        }
-        finally
+            foreach (var fire in fires) fire.destroyCount = 0f;
+            BlockFire.OnUpdate(1f / 60f);
+        }, 400, 40);
+        Measure.MedianMicroseconds($"BlockFire.OnUpdate, {fires.Count} fires, each trying to spread to six leaves", () =>
         {
-            BlockFire.FireList.Clear();
-        }
+            foreach (var fire in fires) fire.destroyCount = 0f;
+            BlockFire.OnUpdate(BlockFire.timeTillIgnite);
+        }, 200, 20);
+        if (BlockFire.FireList.Count != fires.Count) Console.WriteLine($"  the forest changed: {BlockFire.FireList.Count} fires");
     }
 
     // Leaves in every cell from y = 1 to 20, with fires spread evenly through them, every chunk drawn once.

@@ -20,6 +20,22 @@ public sealed partial class EngineHost
     public void MakeCurrent() => CurrentHost.Value = this;
 
     /// <summary>
+    /// Makes this host current until the scope is disposed, then puts the previous one back: for calls into the
+    /// components from outside a frame (quit, focus, pause, dispose), which may come while another host is current.
+    /// </summary>
+    internal CurrentHostScope EnterCurrent()
+    {
+        var previous = CurrentHost.Value;
+        CurrentHost.Value = this;
+        return new CurrentHostScope(previous);
+    }
+
+    internal readonly struct CurrentHostScope(EngineHost? previous) : IDisposable
+    {
+        public void Dispose() => CurrentHost.Value = previous;
+    }
+
+    /// <summary>
     /// The host's one <typeparamref name="T"/>, created on first use: how layers above the engine keep their
     /// per-world state with the host without the engine knowing their types.
     /// </summary>

@@ -30,7 +30,7 @@ public sealed partial class EngineHost : IDisposable
         Time = new GameTime();
         Routines = new RoutineScheduler(Time);
         DataFolder = new DataFolder(options.DataFolder);
-        Log.OpenFile(DataFolder.Path);
+        LogFile = LogFile.Open(DataFolder.Path);
         Preferences = new PreferenceStore(System.IO.Path.Combine(DataFolder.Path, PreferenceStore.FileName));
         Resources = new ResourceStore(options.ResourceFolder ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Resources"));
         Templates = new TemplateRegistry();
@@ -42,7 +42,8 @@ public sealed partial class EngineHost : IDisposable
         Audio = new AudioSystem(options.Audio ?? new SilentAudioBackend());
         Java = new JavaBridge();
         Xr = new XrSwitch();
-        RandomSource.Seed(options.RandomSeed);
+        Links = options.LinkOpener ?? new RecordingLinkOpener();
+        Random = options.Random ?? new SeededRandomSource(options.RandomSeed);
         Scenes = new SceneManager(this);
         Scenes.CreateInitialScene();
     }
@@ -63,6 +64,18 @@ public sealed partial class EngineHost : IDisposable
     public JavaBridge Java { get; }
     public XrSwitch Xr { get; }
 
+    /// <summary>The cost of the frame that ran last (or is running).</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Opens web links: the browser in the windowed game, a recorder otherwise.</summary>
+    public ILinkOpener Links { get; }
+
+    /// <summary>This host's random draws; a test may hand it a scripted source.</summary>
+    public IRandomSource Random { get; set; }
+
+    /// <summary>This host's "emberloft.log" in its data folder; null when the folder cannot be written.</summary>
+    internal LogFile? LogFile { get; private set; }
+
     public bool HasFocus { get; private set; } = true;
     public bool IsPaused { get; private set; }
 
@@ -82,6 +95,7 @@ public sealed partial class EngineHost : IDisposable
     {
         MakeCurrent();
         failedThisFrame.Clear();
+        Stats.Clear();
         Time.BeginFrame(deltaSeconds);
         Input.BeginFrame();
         InputSource.Poll(Input, Time.FrameCount, Time.UnscaledDeltaTime);
@@ -143,6 +157,7 @@ public sealed partial class EngineHost : IDisposable
         QuitRequested = true;
         if (quitHandled) return;
         quitHandled = true;
+        using var current = EnterCurrent();
         ForEachComponent(static c => c.OnApplicationQuit(), includeInactive: true);
         try
         {
@@ -159,6 +174,7 @@ public sealed partial class EngineHost : IDisposable
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
+        using var current = EnterCurrent();
         ForEachComponent(c => c.OnApplicationFocus(focused), includeInactive: true);
     }
 
@@ -166,6 +182,7 @@ public sealed partial class EngineHost : IDisposable
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
+        using var current = EnterCurrent();
         ForEachComponent(c => c.OnApplicationPause(paused), includeInactive: true);
     }
 
@@ -175,16 +192,19 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>
     /// Ends the host: the active scene's objects are destroyed at once, so every component gets its
     /// <see cref="Component.OnDestroy"/> and lets go of what it holds (static instances among them); then the
-    /// audio device, the renderer and the log file are closed. Later calls do nothing.
+    /// audio device, the renderer and the host's log file are closed. Later calls do nothing.
     /// </summary>
     public void Dispose()
     {
         if (IsDisposed) return;
-        foreach (var root in Scene.RootObjects.ToArray()) DestroyNow(root);
+        using (EnterCurrent())
+            foreach (var root in Scene.RootObjects.ToArray()) DestroyNow(root);
         IsDisposed = true;
+        (InputSource as IDisposable)?.Dispose();
         Audio.Dispose();
         Renderer.Dispose();
-        Log.CloseFile();
+        LogFile?.Dispose();
+        LogFile = null;
     }
 
     internal void RegisterComponent(Component component) => components.Add(component);

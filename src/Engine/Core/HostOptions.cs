@@ -1,5 +1,6 @@
 using Emberloft.Engine.Audio;
 using Emberloft.Engine.Input;
+using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
 
 namespace Emberloft.Engine.Core;
@@ -14,8 +15,14 @@ public sealed class HostOptions
     public IAudioBackend? Audio { get; init; }
     public IInputSource? InputSource { get; init; }
 
-    /// <summary>Seed for the random facade; null seeds it from the clock.</summary>
+    /// <summary>Seed for the host's random source; null seeds it from the clock.</summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>Where web links go; null records them without opening anything (tests, headless runs).</summary>
+    public Platform.ILinkOpener? LinkOpener { get; init; }
+
+    /// <summary>The host's random source itself (a scripted one in tests); when given, <see cref="RandomSeed"/> is not used.</summary>
+    public IRandomSource? Random { get; init; }
 
     /// <summary>Folder of shipped resources; null uses "Resources" beside the program.</summary>
     public string? ResourceFolder { get; init; }

@@ -7,12 +7,16 @@ namespace Emberloft.Engine.Net;
 /// An HTTP GET that runs in the background while a routine waits for it: <c>yield return HttpRequest.Get(url)</c>
 /// resumes on the first frame after it finished. Then <see cref="Error"/> is null on success and
 /// <see cref="Bytes"/> and <see cref="Text"/> hold the body. The results are read on the main thread once
-/// <see cref="IsDone"/> is true.
+/// <see cref="IsDone"/> is true. Servers are not trusted: a request gives up after its timeout, and a body longer
+/// than its byte limit is a failure, found from the announced length or while reading, never held in full.
 /// </summary>
 public sealed class HttpRequest : IEnumerator
 {
     /// <summary>Requests give up after this long.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>Bodies longer than this fail unless a request asks for another limit.</summary>
+    public const long DefaultMaxBytes = 16L << 20;
 
     private static readonly HttpClient SharedClient = new() { Timeout = Timeout.InfiniteTimeSpan };
 
@@ -39,14 +43,20 @@ public sealed class HttpRequest : IEnumerator
 
     object? IEnumerator.Current => null;
 
-    /// <summary>Starts a GET of an http or https address; <paramref name="client"/> replaces the shared one (tests).</summary>
-    public static HttpRequest Get(string url, HttpClient? client = null, TimeSpan? timeout = null)
+    /// <summary>
+    /// Starts a GET of an http or https address; <paramref name="client"/> replaces the shared one (tests).
+    /// The body may be at most <paramref name="maxBytes"/> long (<see cref="DefaultMaxBytes"/> when null).
+    /// </summary>
+    public static HttpRequest Get(string url, HttpClient? client = null, TimeSpan? timeout = null, long? maxBytes = null)
     {
         var request = new HttpRequest(url);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+        if (!WebAddress.TryParse(url, out var address))
             request.Finish(0, [], $"'{url}' is not an http or https address");
         else
-            _ = Task.Run(() => request.RunAsync(client ?? SharedClient, address, timeout ?? DefaultTimeout));
+        {
+            var limit = maxBytes ?? DefaultMaxBytes;
+            _ = Task.Run(() => request.RunAsync(client ?? SharedClient, address, timeout ?? DefaultTimeout, limit));
+        }
         return request;
     }
 
@@ -54,16 +64,22 @@ public sealed class HttpRequest : IEnumerator
 
     void IEnumerator.Reset() => throw new NotSupportedException();
 
-    private async Task RunAsync(HttpClient client, Uri address, TimeSpan timeout)
+    private async Task RunAsync(HttpClient client, Uri address, TimeSpan timeout, long maxBytes)
     {
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
-            using var response = await client.GetAsync(address, cancel.Token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
+            using var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel.Token)
+                .ConfigureAwait(false);
             var status = (int)response.StatusCode;
-            if (response.IsSuccessStatusCode) Finish(status, body, null);
-            else Finish(status, [], $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
+            if (!response.IsSuccessStatusCode)
+            {
+                Finish(status, [], $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
+                return;
+            }
+            var body = await ReadLimitedAsync(response.Content, maxBytes, cancel.Token).ConfigureAwait(false);
+            if (body == null) Finish(status, [], $"the answer is longer than {maxBytes} bytes");
+            else Finish(status, body, null);
         }
         catch (OperationCanceledException)
         {
@@ -74,6 +90,22 @@ public sealed class HttpRequest : IEnumerator
             // Whatever goes wrong on the background thread, the waiting routine must be let go.
             Finish(0, [], error.Message);
         }
+    }
+
+    /// <summary>The body, or null as soon as it turns out longer than <paramref name="maxBytes"/>.</summary>
+    private static async Task<byte[]?> ReadLimitedAsync(HttpContent content, long maxBytes, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > maxBytes) return null;
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > maxBytes) return null;
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
     }
 
     private void Finish(int status, byte[] body, string? error)

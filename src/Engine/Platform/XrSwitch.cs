@@ -17,6 +17,9 @@ public sealed class XrSwitch
 
     public bool IsEnabled { get; private set; }
 
+    /// <summary>Distance between the eyes of the stereo view, in world units; the average adult's 64 mm by default.</summary>
+    public float EyeDistance { get; set; } = 0.064f;
+
     /// <summary>Raised after the device or the enabled state changed.</summary>
     public event Action? Changed;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -9,8 +10,9 @@ namespace Emberloft.Game.blocks;
 [Serializable]
 public class BlockDoorGreen : Block
 {
-    /// <summary>The leaf template "Objects/DoorGreen", read once and shared by every block of the class.</summary>
-    public static SceneObject? doorPrefab;
+    /// <summary>The leaf template "Objects/DoorGreen", read once per world and shared by its blocks of the class.</summary>
+    public static SceneObject? doorPrefab =>
+        GameContext.CurrentOrNull?.BlockTemplates.GetValueOrDefault("Objects/DoorGreen");
 
     /// <summary>Turn of the leaf about the vertical, degrees; saved.</summary>
     public int yRot;
@@ -33,7 +35,7 @@ public class BlockDoorGreen : Block
     /// <summary>The first build with the cell above open puts the leaf up, centred on the top of the cell.</summary>
     public override MeshData FaceDataUp(Chunk? chunk, int x, int y, int z, MeshData meshData)
     {
-        doorObject = BlockObjectHolder.Attach(doorObject, ref doorPrefab, "Objects/DoorGreen", "DOOR", chunk,
+        doorObject = BlockObjectHolder.Attach(doorObject, "Objects/DoorGreen", "DOOR", chunk,
             new Vector3(x, y + halfVoxSizeY, z), new Vector3(0f, yRot, 0f));
         return base.FaceDataUp(chunk, x, y, z, meshData);
     }

@@ -8,9 +8,6 @@ namespace Emberloft.Game.blocks;
 [Serializable]
 public class BlockFairyFlower : Block
 {
-    // The effect template, read once and shared by every block of the class.
-    private static SceneObject? fairyPrefab;
-
     /// <summary>The holder of this block's effect; runtime only, never saved.</summary>
     [NonSerialized]
     public SceneObject? fairyParticles;
@@ -30,7 +27,7 @@ public class BlockFairyFlower : Block
     /// <summary>Adds no geometry; the first build with the top open puts the "FAIRY" effect above the block.</summary>
     public override MeshData FaceDataUp(Chunk? chunk, int x, int y, int z, MeshData meshData)
     {
-        fairyParticles = PlantParticles.Attach(fairyParticles, ref fairyPrefab, "Particles/Fairy", "FAIRY", chunk, x, y, z, halfVoxSizeY);
+        fairyParticles = PlantParticles.Attach(fairyParticles, "Particles/Fairy", "FAIRY", chunk, x, y, z, halfVoxSizeY);
         return meshData;
     }
 

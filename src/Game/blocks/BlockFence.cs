@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -13,7 +14,7 @@ namespace Emberloft.Game.blocks;
 public class BlockFence : Block
 {
     /// <summary>Every registered post, in registration order; shared by all chunks.</summary>
-    public static List<BlockFence> fenceList = new();
+    public static List<BlockFence> fenceList => GameContext.Current.Fences;
 
     /// <summary>The post this one joins with a panel, or none; saved.</summary>
     public BlockFence? targetFence;
@@ -39,7 +40,6 @@ public class BlockFence : Block
 
     public BlockFence()
     {
-        fenceList ??= new List<BlockFence>();
         halfVoxSizeX = 0.1f;
         halfVoxSizeY = 0.5f;
         fencePanelHeight = 0.1f;
@@ -95,18 +95,23 @@ public class BlockFence : Block
     /// <summary>Unhooks the posts that pointed here (they look again at their next rebuild) and leaves the list.</summary>
     public override void OnDestroy()
     {
-        foreach (var other in fenceList)
+        var posts = Posts;
+        foreach (var other in posts)
             if (other != this && other.targetFence == this) other.targetFence = null;
-        fenceList.Remove(this);
+        posts.Remove(this);
     }
+
+    // The posts of this post's world: the one its chunk lives in once registered, else the current one.
+    private List<BlockFence> Posts => chunk is { SceneObject.Scene: { } scene } ? GameContext.Of(scene.Host).Fences : fenceList;
 
     private void Register(Chunk owner, int x, int y, int z)
     {
         if (added) return;
         // Posts of chunks that have since unloaded would otherwise keep those chunks alive for the whole session.
-        fenceList.RemoveAll(f => f.chunk is { IsDestroyed: true });
         chunk = owner;
-        fenceList.Add(this);
+        var posts = Posts;
+        posts.RemoveAll(f => f.chunk is { IsDestroyed: true });
+        posts.Add(this);
         pos = new WorldPos(x + owner.worldPos.x, y + owner.worldPos.y, z + owner.worldPos.z);
         added = true;
     }
@@ -117,7 +122,7 @@ public class BlockFence : Block
         BlockFence? best = null;
         var bestDistance = 0f;
         var here = ToVector(pos);
-        foreach (var other in fenceList)
+        foreach (var other in Posts)
         {
             if (other == this || other.pos.Equals(pos)) continue;
             var distance = Vector3.Distance(here, ToVector(other.pos));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -20,11 +21,9 @@ public class BlockFire : Block
     public const string FirePath = "Objects/Fire";
     public const string HolderName = "FIRE";
 
-    /// <summary>Every fire constructed and not yet removed, in order of construction.</summary>
-    public static readonly List<BlockFire> FireList = new();
+    /// <summary>Every fire of the current world constructed and not yet removed, in order of construction.</summary>
+    public static List<BlockFire> FireList => GameContext.Current.Fires;
 
-    // The flame template, read once and kept for the life of the process.
-    private static SceneObject? firePrefab;
 
     // What a fire that has been removed answers: an empty cell.
     private static readonly Block released = new BlockAir();
@@ -52,12 +51,17 @@ public class BlockFire : Block
     /// <summary>Turn of the flame about the vertical axis in degrees, from the player's facing when the fire started.</summary>
     public int yRot;
 
+    // The list of the world this fire was lit in, which it leaves when it is removed; none when no host is current.
+    [NonSerialized]
+    private readonly List<BlockFire>? fires;
+
     public BlockFire(Block cloneBlock)
     {
         isFire = true;
         overrideBlock = cloneBlock;
         yRot = PlayerFacing.QuarterTurn() - 90;
-        FireList.Add(this);
+        fires = GameContext.CurrentOrNull?.Fires;
+        fires?.Add(this);
     }
 
     private Block Burning => overrideBlock ?? released;
@@ -68,12 +72,13 @@ public class BlockFire : Block
     /// </summary>
     public static void OnUpdate(float deltaTime)
     {
-        for (var i = 0; i < FireList.Count;)
+        var fires = FireList;
+        for (var i = 0; i < fires.Count;)
         {
-            var fire = FireList[i];
+            var fire = fires[i];
             // A fire that burned out has normally left the list, so the next one now sits here. One that could not
             // be put out (no chunk yet) is passed over, so a long frame cannot keep burning it out forever.
-            if (!fire.Update(deltaTime) || (i < FireList.Count && FireList[i] == fire)) i++;
+            if (!fire.Update(deltaTime) || (i < fires.Count && fires[i] == fire)) i++;
         }
     }
 
@@ -114,7 +119,7 @@ public class BlockFire : Block
     public void MakeFire(Chunk chunk, int x, int y, int z)
     {
         if (fireObject != null) return;
-        fireObject = BlockObjectHolder.Attach(null, ref firePrefab, FirePath, HolderName, chunk, new Vector3(x, y, z),
+        fireObject = BlockObjectHolder.Attach(null, FirePath, HolderName, chunk, new Vector3(x, y, z),
             new Vector3(0f, yRot, 0f));
         if (fireObject == null) return;
         this.chunk = chunk;
@@ -124,7 +129,7 @@ public class BlockFire : Block
     /// <summary>Takes the fire out of the pass, removes the flame and lets the burning block remove its own objects.</summary>
     public override void OnDestroy()
     {
-        FireList.Remove(this);
+        fires?.Remove(this);
         if (fireObject is { IsDestroyed: false }) fireObject.Scene.Destroy(fireObject);
         overrideBlock?.OnDestroy();
         overrideBlock = null;
@@ -167,13 +172,6 @@ public class BlockFire : Block
 
     public override MeshData CloudData(Cloud cloud, int x, int y, int z, MeshData meshData) =>
         Burning.CloudData(cloud, x, y, z, meshData);
-
-    /// <summary>Forgets the fires and the cached flame template, so each test starts from an unlit world.</summary>
-    internal static void ResetForTests()
-    {
-        FireList.Clear();
-        firePrefab = null;
-    }
 
     // The cell no longer holds this fire: its chunk was unloaded (or its scene closed), or a world-driven write took
     // the cell without putting the fire out. Burning on would write air into whatever stands there now.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -13,7 +14,8 @@ namespace Emberloft.Game.blocks;
 public class BlockLadder : Block
 {
     /// <summary>The ladder template "Objects/Ladder", read once and shared by every ladder.</summary>
-    public static SceneObject? ladderPrefab;
+    public static SceneObject? ladderPrefab =>
+        GameContext.CurrentOrNull?.BlockTemplates.GetValueOrDefault("Objects/Ladder");
 
     /// <summary>Turn of the ladder about the vertical, degrees (0 to 360); saved.</summary>
     public int yRot;
@@ -38,7 +40,7 @@ public class BlockLadder : Block
     public override MeshData BlockData(Chunk chunk, int x, int y, int z, MeshData meshData)
     {
         meshData = BlockObjectHolder.OpenFaces(this, chunk, x, y, z, meshData);
-        ladderObject = BlockObjectHolder.Attach(ladderObject, ref ladderPrefab, "Objects/Ladder", "LADDER", chunk,
+        ladderObject = BlockObjectHolder.Attach(ladderObject, "Objects/Ladder", "LADDER", chunk,
             new Vector3(x, y, z), new Vector3(0f, yRot, 0f));
         return meshData;
     }

@@ -32,9 +32,5 @@ public partial class BlockObj : Component
     /// <summary>A new block object of this entry's kind; every call makes a new one.</summary>
     public Block GetEquippedBlock() => BlockFactory.Create(Type);
 
-    public bool CheckIfUnlocked()
-    {
-        Serialization.EnsureBoundTo(Host);
-        return Serialization.GetVideosWatched() >= VideosToUnlock;
-    }
+    public bool CheckIfUnlocked() => Serialization.GetVideosWatched() >= VideosToUnlock;
 }

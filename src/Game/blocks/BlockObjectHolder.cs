@@ -4,6 +4,7 @@ using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.Storage;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -38,16 +39,15 @@ internal static class BlockObjectHolder
     /// Returns the block's holder, creating it first if there is none and the chunk lives in a scene: an empty object
     /// named <paramref name="name"/> at <paramref name="localPosition"/> under the chunk's object, holding a copy of the
     /// template at <paramref name="path"/> turned by <paramref name="copyEuler"/> degrees (null keeps the template's own
-    /// turn). The template is read once into
-    /// <paramref name="template"/>; without one the holder stays empty. <paramref name="decorate"/> gets the new holder
+    /// turn). The template is read once per world (<see cref="Template"/>); without one the holder stays empty. <paramref name="decorate"/> gets the new holder
     /// and copy (lights).
     /// </summary>
-    public static SceneObject? Attach(SceneObject? holder, ref SceneObject? template, string path, string name,
+    public static SceneObject? Attach(SceneObject? holder, string path, string name,
         Chunk? chunk, Vector3 localPosition, Vector3? copyEuler, Action<SceneObject, SceneObject?>? decorate = null)
     {
         // Models built outside any scene (menu icons, the hand) have a chunk without an object: they spawn nothing.
         if (holder is { IsDestroyed: false } || chunk?.SceneObject is not { Scene: { } scene } chunkObject) return holder;
-        template ??= Load(scene, path);
+        var template = Template(scene, path);
         var newHolder = scene.CreateObject(name);
         SceneObject? copy = null;
         if (template != null)
@@ -95,9 +95,15 @@ internal static class BlockObjectHolder
         return meshData;
     }
 
-    private static SceneObject? Load(Scene scene, string path)
+    /// <summary>
+    /// The block template at <paramref name="path"/> as the world keeps it: read from the host's registry at first
+    /// use and kept; a missing one is looked up again next time but reported once.
+    /// </summary>
+    public static SceneObject? Template(Scene scene, string path)
     {
-        if (scene.Host.Templates.TryGet(path, out var template)) return template;
+        var cache = GameContext.Of(scene.Host).BlockTemplates;
+        if (cache.TryGetValue(path, out var cached)) return cached;
+        if (scene.Host.Templates.TryGet(path, out var template)) return cache[path] = template;
         if (ReportedMissing.GetOrCreateValue(scene.Host.Templates).Add(path)) Log.Warning($"Template '{path}' not found; its blocks show no object.");
         return null;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -10,7 +11,8 @@ namespace Emberloft.Game.blocks;
 public class BlockPoop : Block
 {
     /// <summary>The heap template "Objects/Poop", read once and shared by every pile.</summary>
-    public static SceneObject? poopPrefab;
+    public static SceneObject? poopPrefab =>
+        GameContext.CurrentOrNull?.BlockTemplates.GetValueOrDefault("Objects/Poop");
 
     /// <summary>The "POOP" holder with the heap; runtime only, never saved.</summary>
     [NonSerialized]
@@ -28,7 +30,7 @@ public class BlockPoop : Block
     public override MeshData BlockData(Chunk chunk, int x, int y, int z, MeshData meshData)
     {
         meshData = BlockObjectHolder.OpenFaces(this, chunk, x, y, z, meshData);
-        poopObject = BlockObjectHolder.Attach(poopObject, ref poopPrefab, "Objects/Poop", "POOP", chunk,
+        poopObject = BlockObjectHolder.Attach(poopObject, "Objects/Poop", "POOP", chunk,
             new Vector3(x, y, z), Vector3.Zero);
         return meshData;
     }

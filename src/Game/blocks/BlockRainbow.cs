@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -10,7 +11,8 @@ namespace Emberloft.Game.blocks;
 public class BlockRainbow : Block
 {
     /// <summary>The arc template "Objects/Rainbow", read once and shared by every rainbow.</summary>
-    public static SceneObject? rainbowPrefab;
+    public static SceneObject? rainbowPrefab =>
+        GameContext.CurrentOrNull?.BlockTemplates.GetValueOrDefault("Objects/Rainbow");
 
     /// <summary>Turn of the arc about the vertical, degrees; saved.</summary>
     public int yRot;
@@ -31,7 +33,7 @@ public class BlockRainbow : Block
 
     public override MeshData FaceDataUp(Chunk? chunk, int x, int y, int z, MeshData meshData)
     {
-        rainbowObject = BlockObjectHolder.Attach(rainbowObject, ref rainbowPrefab, "Objects/Rainbow", "RAINBOW", chunk,
+        rainbowObject = BlockObjectHolder.Attach(rainbowObject, "Objects/Rainbow", "RAINBOW", chunk,
             new Vector3(x, y, z), new Vector3(0f, yRot, 0f));
         return base.FaceDataUp(chunk, x, y, z, meshData);
     }

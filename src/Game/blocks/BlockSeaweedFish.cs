@@ -8,9 +8,6 @@ namespace Emberloft.Game.blocks;
 [Serializable]
 public class BlockSeaweedFish : Block
 {
-    // The effect template, read once and shared by every block of the class.
-    private static SceneObject? fairyPrefab;
-
     /// <summary>The holder of this block's effect; runtime only, never saved.</summary>
     [NonSerialized]
     public SceneObject? fishParticles;
@@ -28,7 +25,7 @@ public class BlockSeaweedFish : Block
     /// <summary>Adds no geometry; the first build with the top open puts the "Fish" effect above the block.</summary>
     public override MeshData FaceDataUp(Chunk? chunk, int x, int y, int z, MeshData meshData)
     {
-        fishParticles = PlantParticles.Attach(fishParticles, ref fairyPrefab, "Particles/Fish", "Fish", chunk, x, y, z, halfVoxSizeY);
+        fishParticles = PlantParticles.Attach(fishParticles, "Particles/Fish", "Fish", chunk, x, y, z, halfVoxSizeY);
         return meshData;
     }
 

@@ -8,9 +8,6 @@ namespace Emberloft.Game.blocks;
 [Serializable]
 public class BlockSeaweedSeahorse : Block
 {
-    // The effect template, read once and shared by every block of the class.
-    private static SceneObject? fairyPrefab;
-
     /// <summary>The holder of this block's effect; runtime only, never saved.</summary>
     [NonSerialized]
     public SceneObject? seahorseParticles;
@@ -28,7 +25,7 @@ public class BlockSeaweedSeahorse : Block
     /// <summary>Adds no geometry; the first build with the top open puts the "Seahorse" effect above the block.</summary>
     public override MeshData FaceDataUp(Chunk? chunk, int x, int y, int z, MeshData meshData)
     {
-        seahorseParticles = PlantParticles.Attach(seahorseParticles, ref fairyPrefab, "Particles/Seahorse", "Seahorse", chunk, x, y, z, halfVoxSizeY);
+        seahorseParticles = PlantParticles.Attach(seahorseParticles, "Particles/Seahorse", "Seahorse", chunk, x, y, z, halfVoxSizeY);
         return meshData;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -13,7 +14,8 @@ namespace Emberloft.Game.blocks;
 public class BlockTorch : Block
 {
     /// <summary>The flame template "Particles/VoxelFire", read once and shared by every torch.</summary>
-    public static SceneObject? firePrefab;
+    public static SceneObject? firePrefab =>
+        GameContext.CurrentOrNull?.BlockTemplates.GetValueOrDefault("Particles/VoxelFire");
 
     /// <summary>The "TORCH LIGHT" holder with the flame and the light; runtime only, never saved.</summary>
     [NonSerialized]
@@ -28,7 +30,7 @@ public class BlockTorch : Block
     /// <summary>The first build with the cell above open lights the torch 0.1 above the top of the post.</summary>
     public override MeshData FaceDataUp(Chunk? chunk, int x, int y, int z, MeshData meshData)
     {
-        torchLight = BlockObjectHolder.Attach(torchLight, ref firePrefab, "Particles/VoxelFire", "TORCH LIGHT", chunk,
+        torchLight = BlockObjectHolder.Attach(torchLight, "Particles/VoxelFire", "TORCH LIGHT", chunk,
             new Vector3(x, y + halfVoxSizeY + 0.1f, z), null, (holder, _) => BlockObjectHolder.AddTorchLight(holder));
         return base.FaceDataUp(chunk, x, y, z, meshData);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -10,7 +11,8 @@ namespace Emberloft.Game.blocks;
 public class BlockTorchWall : Block
 {
     /// <summary>The torch template "Objects/WallTorch", read once and shared by every wall torch.</summary>
-    public static SceneObject? wallTorchPrefab;
+    public static SceneObject? wallTorchPrefab =>
+        GameContext.CurrentOrNull?.BlockTemplates.GetValueOrDefault("Objects/WallTorch");
 
     /// <summary>Turn of the torch about the vertical, degrees (0 to 360); saved.</summary>
     public int yRot;
@@ -33,7 +35,7 @@ public class BlockTorchWall : Block
     public override MeshData BlockData(Chunk chunk, int x, int y, int z, MeshData meshData)
     {
         meshData = BlockObjectHolder.OpenFaces(this, chunk, x, y, z, meshData);
-        wallTorchObject = BlockObjectHolder.Attach(wallTorchObject, ref wallTorchPrefab, "Objects/WallTorch", "WALL TORCH",
+        wallTorchObject = BlockObjectHolder.Attach(wallTorchObject, "Objects/WallTorch", "WALL TORCH",
             chunk, new Vector3(x, y, z), new Vector3(0f, yRot, 0f), (_, copy) => BlockObjectHolder.AddTorchLight(copy));
         return meshData;
     }

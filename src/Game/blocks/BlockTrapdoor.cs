@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 using ZkVoxel;
 
@@ -13,7 +14,8 @@ namespace Emberloft.Game.blocks;
 public class BlockTrapdoor : Block
 {
     /// <summary>The hatch template "Objects/Trapdoor", read once and shared by every trapdoor.</summary>
-    public static SceneObject? doorPrefab;
+    public static SceneObject? doorPrefab =>
+        GameContext.CurrentOrNull?.BlockTemplates.GetValueOrDefault("Objects/Trapdoor");
 
     /// <summary>Turn of the hatch about the vertical, degrees; saved.</summary>
     public int yRot;
@@ -37,7 +39,7 @@ public class BlockTrapdoor : Block
     /// <summary>The first build with the cell above open puts the hatch in the cell, tipped a quarter turn about z.</summary>
     public override MeshData FaceDataUp(Chunk? chunk, int x, int y, int z, MeshData meshData)
     {
-        doorObject = BlockObjectHolder.Attach(doorObject, ref doorPrefab, "Objects/Trapdoor", "DOOR", chunk,
+        doorObject = BlockObjectHolder.Attach(doorObject, "Objects/Trapdoor", "DOOR", chunk,
             new Vector3(x, y, z), new Vector3(0f, yRot, 90f));
         return base.FaceDataUp(chunk, x, y, z, meshData);
     }

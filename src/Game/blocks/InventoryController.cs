@@ -1,4 +1,3 @@
-using Emberloft.Game.world;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
@@ -6,6 +5,7 @@ using Emberloft.Engine.UI;
 using Emberloft.Game.player;
 using Emberloft.Game.services;
 using Emberloft.Game.shell;
+using Emberloft.Game.world;
 
 namespace Emberloft.Game.blocks;
 
@@ -76,7 +76,26 @@ public class InventoryController : Component
             foreach (var kind in creatureManager.Kinds) AddPonyButton(kind);
         SwitchCamera(ponyRenderCam, false);
         for (var i = 3; i >= 0; i--) SetSelectionButton(blockObjs[i], null, i);
+        RestoreQuickSlots();
     }
+
+    /// <summary>
+    /// Puts back the quick slots of the last run (<see cref="QuickSlotMemory"/>) over the first four entries: each
+    /// kept kind that is in the catalogue and unlocked, then the kept selection when that slot holds a block.
+    /// </summary>
+    public void RestoreQuickSlots()
+    {
+        if (QuickSlotMemory.Load(Host.Preferences, selectionButtons.Length) is not var (kinds, selected)) return;
+        for (var i = 0; i < kinds.Length; i++)
+            if (blockObjs.FirstOrDefault(e => e.Type == kinds[i] && e.CheckIfUnlocked()) is { } entry)
+                selectionButtons[i].SetBlock(entry);
+        if (selected >= 0 && selected < selectionButtons.Length && selectionButtons[selected].CurrentBlock != null)
+            SelectBlockPress(selected);
+    }
+
+    /// <summary>Keeps the quick slots and the selection for the next run.</summary>
+    public void RememberQuickSlots() =>
+        QuickSlotMemory.Save(Host.Preferences, selectionButtons.Select(s => s.CurrentBlock?.Type).ToArray(), selectedPos);
 
     /// <summary>Cheapest first; entries of one price keep their scene order.</summary>
     public void SortBlockObjs() => blockObjs = blockObjs.OrderBy(e => e.VideosToUnlock).ToArray();
@@ -197,8 +216,6 @@ public class InventoryController : Component
         if (unlocked) PlaceCreature(type);
     }
 
-    protected override void Awake() => GameServices.Bind(Host);
-
     protected override void Start()
     {
         SetupInventory();
@@ -234,14 +251,7 @@ public class InventoryController : Component
         if (videoId is GameConstants.EggVideoId or GameConstants.VoxelVideoId) VideoWatched(videoId);
     }
 
-    private int VideosWatched
-    {
-        get
-        {
-            Serialization.EnsureBoundTo(Host);
-            return Serialization.GetVideosWatched();
-        }
-    }
+    private static int VideosWatched => Serialization.GetVideosWatched();
 
     private void AddBlockButton(BlockObj entry, int watched)
     {

@@ -38,7 +38,6 @@ public static class InventoryPanel
         IInventoryCreatures? creatures = null, BlockUIItem[]? quickSlots = null, SceneObject? playerInteraction = null,
         Texture2D? waterAtlas = null)
     {
-        GameServices.Bind(scene.Host);
         var canvas = Canvas(scene, "Inventory Canvas", CanvasSortOrder);
         var controller = canvas.SceneObject.AddComponent<InventoryController>();
         controller.blockObjs = entries.ToArray();

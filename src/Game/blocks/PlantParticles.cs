@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Game.services;
 using ZkVoxel;
 
 namespace Emberloft.Game.blocks;
@@ -12,15 +13,15 @@ namespace Emberloft.Game.blocks;
 internal static class PlantParticles
 {
     /// <summary>
-    /// The holder, made now if there is none yet (and the chunk lives in a scene). The template is read from the host's templates once per class
-    /// and kept in <paramref name="template"/>; without one the holder stays empty (the registry logs the miss).
+    /// The holder, made now if there is none yet (and the chunk lives in a scene). The template is read from the
+    /// host's templates once per world and kept; without one the holder stays empty (the registry logs the miss).
     /// </summary>
-    public static SceneObject? Attach(SceneObject? holder, ref SceneObject? template, string path, string name,
+    public static SceneObject? Attach(SceneObject? holder, string path, string name,
         Chunk? chunk, int x, int y, int z, float halfVoxSizeY)
     {
         // Models built outside any scene (menu icons) have a chunk without an object: they show no effect.
         if (holder is { IsDestroyed: false } || chunk?.SceneObject is not { Scene: { } scene } chunkObject) return holder;
-        template ??= scene.Host.Templates.Get(path);
+        var template = Template(scene, path);
         var newHolder = scene.CreateObject(name, chunkObject.Transform);
         if (template != null)
         {
@@ -29,6 +30,15 @@ internal static class PlantParticles
         }
         newHolder.Transform.LocalPosition = new Vector3(x, y + halfVoxSizeY + 0.1f, z);
         return newHolder;
+    }
+
+    private static SceneObject? Template(Scene scene, string path)
+    {
+        var cache = GameContext.Of(scene.Host).BlockTemplates;
+        if (cache.TryGetValue(path, out var cached)) return cached;
+        var template = scene.Host.Templates.Get(path);
+        if (template != null) cache[path] = template;
+        return template;
     }
 
     public static void Remove(SceneObject? holder)

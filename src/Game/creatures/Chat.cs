@@ -94,8 +94,6 @@ public sealed class Chat : Component, IChatScreen
         scroll?.Scroll();
     }
 
-    protected override void Awake() => GameServices.Bind(Host);
-
     protected override void Start()
     {
         inputField?.OnSubmit.AddListener(ChatReceived);

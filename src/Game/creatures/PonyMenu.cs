@@ -83,8 +83,6 @@ public sealed class PonyMenu : Component
         if (target != null) target.creature.Happiness = 1f;
     }
 
-    protected override void Awake() => GameServices.Bind(Host);
-
     protected override void Start()
     {
         videos = PluginInterface.ReelAdsInstance;

@@ -7,8 +7,8 @@ using Emberloft.Game.shell;
 namespace Emberloft.Game.player;
 
 /// <summary>
-/// Runs the game HUD: the quick slots (1 to 4 select them, the selected one is highlighted and its block
-/// equipped), the fly toggle shown in step with the "Fly" switch, the mouse capture while playing, and the pause
+/// Runs the game HUD: the quick slots (1 to 4 and, while playing, the mouse wheel select them; the selected one is
+/// highlighted and its block equipped), the fly toggle shown in step with the "Fly" switch, the mouse capture while playing, and the pause
 /// menu, the bottom of the <see cref="EscapeOrder"/>: Escape with nothing open opens it and pauses the game. The
 /// on-screen controls (the slots, the fly toggle, Dig, Place, Jump) take clicks only while a panel frees the
 /// cursor and the game runs; while playing they ignore the pointer, so a click that digs cannot also press them.
@@ -22,6 +22,11 @@ public class HudController : Component
     public int selectedSlot = -1;
     public Toggle? flyToggle;
     public Panel? escapeMenu;
+
+    /// <summary>The Escape menu's entries into VR and back to the title menu; the game scene gives them their actions.</summary>
+    public Button? vrButton;
+
+    public Button? backToMenuButton;
     public List<Selectable> screenButtons = new();
 
     public bool MenuOpen => escapeMenu is { IsShown: true };
@@ -87,11 +92,34 @@ public class HudController : Component
     {
         var input = Host.Input;
         if (!MenuOpen && !UiSystem.IsTextFieldFocused(SceneObject.Scene)) input.CursorCaptureWanted = true;
+        var panelOpen = PanelCursor.AnyOpen(Host);
+        var paused = GameContext.Of(Host).Pause.IsPaused;
         // The pointer reaches the on-screen controls only while a panel frees it and the game runs.
-        var pointerFree = PanelCursor.AnyOpen(Host) && !GameContext.Of(Host).Pause.IsPaused;
-        foreach (var button in screenButtons) button.Interactable = pointerFree;
+        foreach (var button in screenButtons) button.Interactable = panelOpen && !paused;
+        FollowHighlightedSlot();
         for (var i = 0; i < SlotButtons.Length; i++)
             if (input.GetButtonDown(SlotButtons[i])) Select(i);
+        // While playing the wheel steps through the slots; over an open panel it scrolls the panel.
+        if (input.ScrollDelta != 0 && !panelOpen && !paused) StepSlot(input.ScrollDelta > 0 ? -1 : 1);
         flyToggle?.SetIsOnWithoutNotify(input.GetButton("Fly"));
+    }
+
+    /// <summary>Selects the next slot holding a block in <paramref name="direction"/> (+1 right, -1 left), round the bar.</summary>
+    public void StepSlot(int direction)
+    {
+        for (var step = 1; step <= slots.Length; step++)
+        {
+            var index = ((selectedSlot + direction * step) % slots.Length + slots.Length) % slots.Length;
+            if (slots[index].CurrentBlock == null) continue;
+            Select(index);
+            return;
+        }
+    }
+
+    // The inventory selects slots too (a restored game, a chosen block): the highlighted one is the selected one.
+    private void FollowHighlightedSlot()
+    {
+        for (var i = 0; i < slots.Length; i++)
+            if (slots[i].Button is { IsOn: true }) selectedSlot = i;
     }
 }

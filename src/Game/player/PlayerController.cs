@@ -38,7 +38,7 @@ public class PlayerController : Component, IGamePlayer
     public Transform? blockHolder;
 
     /// <summary>The one player controller; set when it starts, cleared when it is destroyed.</summary>
-    public static PlayerController? PlayerCont;
+    public static PlayerController? PlayerCont => GameContext.CurrentOrNull?.PlayerController;
 
     public World? world;
     public BlockObj? currentBlockObj;
@@ -61,8 +61,6 @@ public class PlayerController : Component, IGamePlayer
     /// <summary>Where the body is, in world units.</summary>
     public Vector3 Position => firstPersonController?.Transform.Position ?? Transform.Position;
 
-    protected override void Awake() => Serialization.EnsureBoundTo(Host);
-
     protected override void Start()
     {
         if (inputController != null)
@@ -71,13 +69,14 @@ public class PlayerController : Component, IGamePlayer
             inputController.playerController = this;
         }
         avPony = null;
-        PlayerCont = this;
+        GameContext.Of(Host).PlayerController = this;
         LoadPosition();
     }
 
     protected override void OnDestroy()
     {
-        if (PlayerCont == this) PlayerCont = null;
+        var context = GameContext.Of(Host);
+        if (context.PlayerController == this) context.PlayerController = null;
     }
 
     /// <summary>Equips a catalogue entry; with none, nothing is equipped but the hand keeps its model.</summary>
@@ -196,16 +195,29 @@ public class PlayerController : Component, IGamePlayer
     /// <summary>Stores the body's position for this world; the game manager calls it on every save.</summary>
     public void Save()
     {
-        if (firstPersonController != null && world != null)
-            Serialization.SavePlayerPos(firstPersonController.Transform.Position, world);
+        if (firstPersonController == null || world == null) return;
+        Serialization.SavePlayerPos(firstPersonController.Transform.Position, world);
+        var key = LookKey;
+        Host.Preferences.SetFloat(key + "yaw", firstPersonController.Transform.EulerAngles.Y);
+        Host.Preferences.SetFloat(key + "pitch", firstPersonController.mouseLook.Pitch);
     }
 
-    /// <summary>Puts the body where it was saved in this world, (0, 100, 10) for a new player.</summary>
+    /// <summary>
+    /// Puts the body where it was saved in this world, (0, 100, 10) for a new player, looking where it looked then
+    /// (a new player keeps the scene's starting direction).
+    /// </summary>
     public void LoadPosition()
     {
-        if (firstPersonController != null && world != null)
-            firstPersonController.Transform.Position = Serialization.GetPlayerPos(world);
+        if (firstPersonController == null || world == null) return;
+        firstPersonController.Transform.Position = Serialization.GetPlayerPos(world);
+        var key = LookKey;
+        if (!Host.Preferences.HasKey(key + "yaw") || firstPersonController.cam == null) return;
+        firstPersonController.mouseLook.Face(firstPersonController.Transform, firstPersonController.cam.Transform,
+            Host.Preferences.GetFloat(key + "yaw"), Host.Preferences.GetFloat(key + "pitch"));
     }
+
+    // Beside the saved position: "Player" + world name + "yaw" / "pitch", in degrees.
+    private string LookKey => Serialization.playerId + world!.worldName;
 
     private void RunFlyTimer(float deltaTime)
     {

@@ -3,6 +3,7 @@ using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
 using Emberloft.Game.blocks;
+using Emberloft.Game.services;
 
 namespace Emberloft.Game.player;
 
@@ -13,6 +14,7 @@ namespace Emberloft.Game.player;
 /// </summary>
 public static class PlayerHud
 {
+    public const string CrosshairName = "Crosshair";
     private static readonly Color Back = new(0.08f, 0.09f, 0.12f, 0.55f);
     private static readonly Color Highlight = new(1f, 0.82f, 0.25f);
     private static readonly Vector2 BottomLeft = new(0f, 1f);
@@ -60,7 +62,7 @@ public static class PlayerHud
 
     private static void AddCrosshair(Scene scene, SceneObject canvas)
     {
-        var cross = scene.CreateObject("Crosshair", canvas.Transform);
+        var cross = scene.CreateObject(CrosshairName, canvas.Transform);
         cross.AddComponent<UiRect>().Place(Centre, Vector2.Zero, new Vector2(24, 24), Centre);
         foreach (var (name, size) in new[] { ("Across", new Vector2(22, 2)), ("Down", new Vector2(2, 22)) })
         {
@@ -155,23 +157,29 @@ public static class PlayerHud
     {
         var menu = scene.CreateObject("Escape Menu", canvas.Transform).AddComponent<Panel>();
         menu.Color = new Color(0.06f, 0.07f, 0.1f, 0.85f);
-        menu.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(420, 150), new Vector2(0.5f, 0f));
-        AddLabel(scene, menu.SceneObject, "Title", "Paused", 32, new Vector2(0, -40), new Vector2(400, 40));
-        AddMenuButton(scene, menu.SceneObject, "Resume", new Vector2(-100, 30), () => hud.OpenMenu(false));
-        AddMenuButton(scene, menu.SceneObject, "Quit", new Vector2(100, 30), () => hud.Host.Quit());
+        menu.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(420, 250), new Vector2(0.5f, 0f));
+        Localize(AddLabel(scene, menu.SceneObject, "Title", "Paused", 32, new Vector2(0, -90), new Vector2(400, 40)), "menu_paused");
+        AddMenuButton(scene, menu.SceneObject, "Resume", "menu_resume", new Vector2(-100, -30), () => hud.OpenMenu(false));
+        hud.vrButton = AddMenuButton(scene, menu.SceneObject, "VR", "vr_enter", new Vector2(100, -30), () => hud.OpenMenu(false));
+        hud.backToMenuButton = AddMenuButton(scene, menu.SceneObject, "Back to menu", "menu_back", new Vector2(-100, 35), () => hud.OpenMenu(false));
+        AddMenuButton(scene, menu.SceneObject, "Quit", "menu_quit", new Vector2(100, 35), () => hud.Host.Quit());
         menu.Hide();
         return menu;
     }
 
-    private static void AddMenuButton(Scene scene, SceneObject menu, string name, Vector2 position, Action click)
+    private static Button AddMenuButton(Scene scene, SceneObject menu, string name, string textKey, Vector2 position, Action click)
     {
         var obj = scene.CreateObject(name, menu.Transform);
         var back = obj.AddComponent<Panel>();
         back.Color = new Color(0.25f, 0.32f, 0.45f);
-        back.Rect.Place(Centre, position, new Vector2(170, 50), Centre);
-        AddLabel(scene, obj, "Label", name, 26, Vector2.Zero, new Vector2(170, 50));
-        obj.AddComponent<Button>().OnClick.AddListener(click);
+        back.Rect.Place(Centre, position, new Vector2(180, 50), Centre);
+        Localize(AddLabel(scene, obj, "Label", name, 24, Vector2.Zero, new Vector2(180, 50)), textKey);
+        var button = obj.AddComponent<Button>();
+        button.OnClick.AddListener(click);
+        return button;
     }
+
+    private static void Localize(Label label, string key) => label.SceneObject.AddComponent<LocalizationText>().key = key;
 
     private static Panel AddPanel(Scene scene, SceneObject parent, string name, Color colour, Vector2 position, Vector2 size)
     {

@@ -2,10 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Physics;
-using Emberloft.Game.shell;
-using Emberloft.Game.world;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
+using Emberloft.Game.services;
+using Emberloft.Game.shell;
+using Emberloft.Game.world;
 
 namespace Emberloft.Game.player;
 
@@ -44,7 +45,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
     public float moveRequestSpeed;
 
     /// <summary>The one player body; set when it starts, cleared when it is destroyed. Oriented blocks read its yaw when they are made.</summary>
-    public static ZkFirstPersonController? Instance;
+    public static ZkFirstPersonController? Instance => GameContext.CurrentOrNull?.FirstPersonController;
 
     public CharacterController? controller;
     public Camera? cam;
@@ -60,7 +61,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
 
     protected override void Start()
     {
-        Instance = this;
+        GameContext.Of(Host).FirstPersonController = this;
         controller = GetComponent<CharacterController>();
         cam ??= Camera.FindMain(SceneObject.Scene);
         if (cam != null && camHolder != null)
@@ -75,7 +76,8 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        var context = GameContext.Of(Host);
+        if (context.FirstPersonController == this) context.FirstPersonController = null;
     }
 
     /// <summary>The frame's work: look, jump requests, auto-jump and the water check.</summary>

@@ -1,6 +1,7 @@
 using Emberloft.Engine.Core;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
+using Emberloft.Game.services;
 using Emberloft.Game.shell;
 using Emberloft.Game.world;
 
@@ -16,7 +17,7 @@ public static class FireSetup
     public static void Connect(Scene scene, GameManager manager)
     {
         FireTemplate.Register(scene.Host.Templates);
-        Terrain.FireFactory = burning => new BlockFire(burning);
+        GameContext.Of(scene.Host).FireFactory = burning => new BlockFire(burning);
         manager.firePass = new FirePass();
     }
 }

@@ -19,7 +19,7 @@ namespace Emberloft.Game.scenes;
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "ZenkoratEmberloft_Game";
+    public const string Name = MainMenuPanel.GameSceneName;
 
     /// <summary>Where a new player starts.</summary>
     public static readonly Vector3 DefaultSpawn = new(0, 100, 10);
@@ -29,8 +29,15 @@ public static class GameScene
 
     public static readonly Color Sky = new(0.51171875f, 0.765625f, 0.921875f);
 
-    /// <summary>Registers the scene under <see cref="Name"/>.</summary>
-    public static void Register(SceneManager scenes) => scenes.Register(Name, scene => Build(scene));
+    /// <summary>
+    /// Registers the scene under <see cref="Name"/>, and under <see cref="MainGameLoader.SceneName"/>, the world
+    /// generation's own name, which builds the same scene.
+    /// </summary>
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(Name, scene => Build(scene));
+        scenes.Register(MainGameLoader.SceneName, scene => Build(scene));
+    }
 
     /// <summary>
     /// Fills an empty scene; the world fills itself over the following frames. <paramref name="terrain"/> replaces
@@ -39,7 +46,6 @@ public static class GameScene
     public static GameSceneParts Build(Scene scene, ChunkMaterials? materials = null, bool debugCamera = false,
         Func<World, IChunkGenerator>? terrain = null)
     {
-        GameServices.Bind(scene.Host);
         Serialization.Use(scene.Host);
         SceneSetup.SetDaylight(scene, Sky);
         materials ??= WorldMaterials.Create();
@@ -105,6 +111,9 @@ public static class GameScene
             AddEggScreen(scene, manager, creatures, inventory, sun.SceneObject, hud.SceneObject).gameCamera = camera;
         }
         MessageBoxPanel.Build(scene);
+        var xr = VrSetup.Build(scene, hud);
+        if (hud != null) EscapeMenuEntries.Add(hud, manager, xr);
+        SaveNoticePanel.Build(scene);
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);
     }

@@ -25,20 +25,18 @@ public sealed class ButtonMgr : Component
     /// Turns a shipped image path ("My/Textrues/18") into a texture; null keeps the scene's picture. The engine
     /// has no image decoder yet, so the game supplies its pictures through this.
     /// </summary>
-    public static Func<string, Texture2D?>? ImageLoader { get; set; }
+    public static Func<string, Texture2D?>? ImageLoader => GameContext.CurrentOrNull?.ButtonImageLoader;
 
     /// <summary>Switches the menus to the other language: "zh" to "en", anything else to "zh".</summary>
     public static void changeLang()
     {
-        var current = GameServices.Host.Preferences.GetString(LocalizationManager.LanguageKey);
+        var current = GameContext.Current.Host.Preferences.GetString(LocalizationManager.LanguageKey);
         var next = current == LocalizationManager.chinese ? LocalizationManager.english : LocalizationManager.chinese;
         LocalizationManager.GetInstance().setLang(next);
     }
 
     /// <summary>The picture the age badge shows for an age rating.</summary>
     public static string AgeImagePath(int age) => AgeImageFolder + age.ToString(CultureInfo.InvariantCulture);
-
-    protected override void Awake() => GameServices.Bind(Host);
 
     protected override void Start()
     {
@@ -84,7 +82,7 @@ public sealed class ButtonMgr : Component
 
     private void ShowAgePicture(string path)
     {
-        var picture = ImageLoader?.Invoke(path);
+        var picture = GameContext.Of(Host).ButtonImageLoader?.Invoke(path);
         if (picture == null)
         {
             Log.Info($"ButtonMgr: no picture for '{path}', the badge keeps its own");

@@ -9,9 +9,9 @@ namespace Emberloft.Game.services;
 /// one calls the activity's method of the same name through the host's Java bridge; in test mode (the desktop's
 /// mode) no Java call is made and the test result is used, and a rewarded video is granted at once.
 /// <para>
-/// The first instance made is <see cref="instance"/> (later ones do not replace it); the static operations use
-/// it, making one on a scene-surviving object when the scene has none. Before a host is bound they answer as
-/// the test mode does (there is no SDK to ask). Main thread only.
+/// The first instance made in a world is <see cref="instance"/> (later ones do not replace it); the static
+/// operations use the current host's, making one on a scene-surviving object when the scene has none. With no
+/// current host they answer as the test mode does (there is no SDK to ask). Main thread only.
 /// </para>
 /// </summary>
 public sealed class Constant : Component
@@ -20,7 +20,8 @@ public sealed class Constant : Component
     public const int TestAge = 18;
     public const string CustomerServiceTitle = "客服邮箱";
 
-    public static Constant? instance;
+    /// <summary>The current host's publisher bridge, or null when it has none yet.</summary>
+    public static Constant? instance => GameContext.CurrentOrNull?.Constant is { IsDestroyed: false } live ? live : null;
 
     /// <summary>Test mode: no Java call is made. On by default, as the desktop has no publisher SDK.</summary>
     public bool isTest = true;
@@ -40,16 +41,16 @@ public sealed class Constant : Component
     public event Action? rewardEvent;
 
     /// <summary>
-    /// The instance of the bound host, made on a scene-surviving object "Constant" when there is none; null
-    /// when no host is bound yet, and the operations then answer as the test mode does.
+    /// The instance of the current host, made on a scene-surviving object "Constant" when there is none; null
+    /// when no host is current, and the operations then answer as the test mode does.
     /// </summary>
     public static Constant? Current
     {
         get
         {
-            if (instance is { IsDestroyed: false } live) return live;
-            if (!GameServices.IsBound) return null;
-            var holder = GameServices.Host.Scene.CreateObject(nameof(Constant));
+            if (instance is { } live) return live;
+            if (GameContext.CurrentOrNull is not { } context) return null;
+            var holder = context.Host.Scene.CreateObject(nameof(Constant));
             holder.SurvivesSceneLoads = true;
             return holder.AddComponent<Constant>();
         }
@@ -97,17 +98,16 @@ public sealed class Constant : Component
     /// <summary>Fires <see cref="rewardEvent"/>: a watched video's reward (sent by <see cref="RewardNode"/>).</summary>
     internal void RaiseReward() => rewardEvent?.Invoke();
 
-    internal static void Forget() => instance = null;
-
     protected override void Awake()
     {
-        GameServices.Bind(Host);
-        if (instance is not { IsDestroyed: false }) instance = this;
+        var context = GameContext.Of(Host);
+        if (context.Constant is not { IsDestroyed: false }) context.Constant = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var context = GameContext.Of(Host);
+        if (context.Constant == this) context.Constant = null;
     }
 
     private JavaObject Activity => Host.Java.CurrentActivity;

@@ -17,8 +17,6 @@ public sealed class LocalizationImage : Component
     public Texture2D? zh;
     public Texture2D? en;
 
-    protected override void Awake() => GameServices.Bind(Host);
-
     protected override void Start() => Refresh();
 
     protected override void Update() => Refresh();

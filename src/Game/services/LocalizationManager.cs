@@ -1,9 +1,11 @@
+using Emberloft.Engine.Core;
+
 namespace Emberloft.Game.services;
 
 /// <summary>
 /// The menu texts in Chinese and English, from the shipped table "My/lang": one line per key, "key=Chinese=English",
 /// lines separated by line feeds (text after a third "=" is ignored). The language is the preference "lang",
-/// chosen on first use from the publisher channel ("en" on "overseas", else "zh"). One instance per bound host,
+/// chosen on first use (<see cref="FirstLaunchLanguage"/>) and kept from then on. One instance per host (its game context),
 /// created on first use; main thread only.
 /// </summary>
 public sealed class LocalizationManager
@@ -13,8 +15,7 @@ public sealed class LocalizationManager
     public const string TablePath = "My/lang";
     public const string LanguageKey = "lang";
     public const string OverseasChannel = "overseas";
-
-    private static LocalizationManager? _instance;
+    public const string ChineseLocalePrefix = "zh";
 
     /// <summary>Key to Chinese text.</summary>
     public readonly Dictionary<string, string> dic1 = new(StringComparer.Ordinal);
@@ -51,26 +52,43 @@ public sealed class LocalizationManager
     }
 
     /// <summary>
-    /// The manager of the bound host, made on first use from "My/lang" (a missing or malformed table throws and
+    /// The manager of the current host, made on first use from "My/lang" (a missing or malformed table throws and
     /// nothing is kept, so the next call tries again). Stores the first-launch language when "lang" is not set,
     /// then applies the stored language.
     /// </summary>
     public static LocalizationManager GetInstance()
     {
-        var host = GameServices.Host;
-        _instance ??= new LocalizationManager(host.Resources.ReadText(TablePath));
-        var preferences = host.Preferences;
-        if (!preferences.HasKey(LanguageKey))
-            preferences.SetString(LanguageKey, Constant.getChannel() == OverseasChannel ? english : chinese);
-        _instance.setLang(preferences.GetString(LanguageKey));
-        return _instance;
+        var context = GameContext.Current;
+        var manager = context.Localization ??= new LocalizationManager(context.Host.Resources.ReadText(TablePath));
+        StoreFirstLaunchLanguage();
+        manager.setLang(context.Host.Preferences.GetString(LanguageKey));
+        return manager;
+    }
+
+    /// <summary>Stores <see cref="FirstLaunchLanguage"/> in "lang" unless a language is stored already (the player's choice stays).</summary>
+    public static void StoreFirstLaunchLanguage()
+    {
+        var preferences = GameContext.Current.Host.Preferences;
+        if (!preferences.HasKey(LanguageKey)) preferences.SetString(LanguageKey, FirstLaunchLanguage());
+    }
+
+    /// <summary>
+    /// The language of a first launch. With the publisher's SDK, its channel decides ("en" on "overseas", else
+    /// "zh"); the desktop has no SDK (test mode), so the system locale stands in: "zh" for a locale starting with
+    /// "zh", "en" for any other.
+    /// </summary>
+    public static string FirstLaunchLanguage()
+    {
+        if (Constant.Current is { isTest: false }) return Constant.getChannel() == OverseasChannel ? english : chinese;
+        var locale = GameContext.Current.SystemLocale;
+        return locale.StartsWith(ChineseLocalePrefix, StringComparison.OrdinalIgnoreCase) ? chinese : english;
     }
 
     /// <summary>Switches the language and stores it in "lang".</summary>
     public void setLang(string lan)
     {
         language = lan;
-        GameServices.Host.Preferences.SetString(LanguageKey, lan);
+        GameContext.Current.Host.Preferences.SetString(LanguageKey, lan);
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language; null when the table has no such key.</summary>
@@ -80,5 +98,20 @@ public sealed class LocalizationManager
         return table.GetValueOrDefault(key);
     }
 
-    internal static void Forget() => _instance = null;
+    /// <summary>
+    /// The text of <paramref name="key"/> in the current language, or <paramref name="fallback"/> when the table
+    /// has no such key or cannot be read (logged as a warning): for texts that must show whatever happens.
+    /// </summary>
+    public static string TextOr(string key, string fallback)
+    {
+        try
+        {
+            return GetInstance().GetValue(key) ?? fallback;
+        }
+        catch (Exception error) when (error is FormatException or FileNotFoundException)
+        {
+            Log.Warning($"The menu text '{key}' is unavailable, '{fallback}' shows instead: {error.Message}");
+            return fallback;
+        }
+    }
 }

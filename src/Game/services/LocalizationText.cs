@@ -12,8 +12,6 @@ public sealed class LocalizationText : Component
 {
     public string key = "";
 
-    protected override void Awake() => GameServices.Bind(Host);
-
     protected override void Start() => Refresh();
 
     protected override void Update() => Refresh();

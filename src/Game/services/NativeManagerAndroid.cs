@@ -36,7 +36,12 @@ public sealed class NativeManagerAndroid : NativeManager
 
     public override void OpenStoreToRate() => Plugin.Call("openStoreToRate");
 
-    public override void OpenStoreToApp(string app) => Plugin.Call("openStoreToApp", app);
+    /// <summary>The plug-in's call, and, since no Java runs on the desktop, the link handed to the host's browser.</summary>
+    public override void OpenStoreToApp(string app)
+    {
+        Plugin.Call("openStoreToApp", app);
+        Host.Links.Open(app);
+    }
 
     /// <summary>Whole seconds from 1970-01-01 00:00 to <paramref name="when"/> as wall-clock times, in decimal.</summary>
     public static string SecondsString(DateTime when)

@@ -15,42 +15,65 @@ public class PluginInterface
     public const string AdMobObjectName = "AdMobManager";
     public const string GoogleAnalyticsObjectName = "googleAnalyticsManager";
     public const string NativeObjectName = "ZkNativeManager";
+    public const string HouseAdObjectName = "ZkHouseAdManager";
     public const string ReelAdsObjectName = "ZkReelManager";
 
-    private static AdMob? admobInstance;
-    private static PluginInterface? instance;
-    private static JsonDocument? mKeys;
-    private static GoogleAnalytics? googleAnalyticsInstance;
-    private static NativeManager? nativeInstance;
-    private static ReelAdsManager? reelAdsInstance;
-
-    public static AdMob AdmobInstance => Live(ref admobInstance, AdMobObjectName, static o => o.AddComponent<AdMobAndroid>());
+    public static AdMob AdmobInstance => Live(ref Plugins.admobInstance, AdMobObjectName, static o => o.AddComponent<AdMobAndroid>());
 
     public static GoogleAnalytics GoogleAnalyticsInstance =>
-        Live(ref googleAnalyticsInstance, GoogleAnalyticsObjectName, static o => o.AddComponent<GoogleAnalyticsAndroid>());
+        Live(ref Plugins.googleAnalyticsInstance, GoogleAnalyticsObjectName, static o => o.AddComponent<GoogleAnalyticsAndroid>());
 
     public static NativeManager NativeInstance =>
-        Live(ref nativeInstance, NativeObjectName, static o => o.AddComponent<NativeManagerAndroid>());
+        Live(ref Plugins.nativeInstance, NativeObjectName, static o => o.AddComponent<NativeManagerAndroid>());
+
+    /// <summary>The house-advert manager of the current world, made on first use on an object that survives scene loads.</summary>
+    public static ZkHouseAdManager HouseAdInstance
+    {
+        get
+        {
+            var context = GameContext.Current;
+            if (context.HouseAdManager is { IsDestroyed: false } live) return live;
+            var holder = context.Host.Scene.CreateObject(HouseAdObjectName);
+            holder.SurvivesSceneLoads = true;
+            return context.HouseAdManager = holder.AddComponent<ZkHouseAdManager>();
+        }
+    }
 
     public static ReelAdsManager ReelAdsInstance =>
-        Live(ref reelAdsInstance, ReelAdsObjectName, static o => o.AddComponent<ReelAdsManager>());
+        Live(ref Plugins.reelAdsInstance, ReelAdsObjectName, static o => o.AddComponent<ReelAdsManager>());
 
-    /// <summary>The general Java bridge, a plain object over the bound host's bridge.</summary>
-    public static PluginInterface Instance => instance ??= new PluginInterfaceAndroid(GameServices.Host.Java);
+    /// <summary>The general Java bridge, a plain object over the current host's bridge.</summary>
+    public static PluginInterface Instance => Plugins.instance ??= new PluginInterfaceAndroid(GameContext.Current.Host.Java);
 
     /// <summary>Reads and parses "Keys"; throws (keeping nothing) when it is missing or not JSON.</summary>
     public static void LoadKeys()
     {
-        var text = GameServices.Host.Resources.ReadText(KeysResource);
-        mKeys = JsonDocument.Parse(text);
+        var plugins = Plugins;
+        var text = GameContext.Current.Host.Resources.ReadText(KeysResource);
+        var keys = JsonDocument.Parse(text);
+        plugins.mKeys?.Dispose();
+        plugins.mKeys = keys;
     }
 
-    /// <summary>The string at a "Group/Member" path of the keys; throws <see cref="PluginKeyException"/> naming the path.</summary>
+    // The singletons of the current host's world.
+    private static PluginSingletons Plugins => GameContext.Current.Plugins;
+
+    /// <summary>
+    /// The string at a "Group/Member" path of the keys; throws <see cref="PluginKeyException"/> naming the path, also
+    /// when the text cannot be read out (an escaped lone surrogate such as "\ud800", or bytes that are not UTF-8).
+    /// </summary>
     public static string GetKey(string path)
     {
         var value = Walk(path);
         if (value.ValueKind != JsonValueKind.String) throw new PluginKeyException(path, $"the value is {Describe(value)}, not a string");
-        return value.GetString()!;
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException error)
+        {
+            throw new PluginKeyException(path, "the value is not valid Unicode text (a lone surrogate or bytes that are not UTF-8)", error);
+        }
     }
 
     /// <summary>The array at a path of the keys; throws <see cref="PluginKeyException"/> naming the path.</summary>
@@ -73,21 +96,10 @@ public class PluginInterface
 
     public virtual T CallNativeCode<T>(string javaClass, string functionName, params object?[] args) => default!;
 
-    internal static void Forget()
-    {
-        admobInstance = null;
-        googleAnalyticsInstance = null;
-        nativeInstance = null;
-        reelAdsInstance = null;
-        instance = null;
-        mKeys?.Dispose();
-        mKeys = null;
-    }
-
     private static T Live<T>(ref T? singleton, string objectName, Func<SceneObject, T> attach) where T : Component
     {
         if (singleton is { IsDestroyed: false } live) return live;
-        var holder = GameServices.Host.Scene.CreateObject(objectName);
+        var holder = GameContext.Current.Host.Scene.CreateObject(objectName);
         holder.SurvivesSceneLoads = true;
         singleton = attach(holder);
         return singleton;
@@ -96,7 +108,7 @@ public class PluginInterface
     private static JsonElement Walk(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (mKeys == null)
+        if (Plugins.mKeys == null)
         {
             try
             {
@@ -108,14 +120,39 @@ public class PluginInterface
                 throw new PluginKeyException(path, $"{reason} ({error.Message})", error);
             }
         }
-        var element = mKeys!.RootElement;
+        var element = Plugins.mKeys!.RootElement;
         foreach (var segment in path.Split('/'))
         {
-            if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty(segment, out var next))
+            if (element.ValueKind != JsonValueKind.Object || !TryGetMember(element, segment, out var next))
                 throw new PluginKeyException(path, $"there is no member '{segment}'");
             element = next;
         }
         return element;
+    }
+
+    // A member name that is not valid Unicode matches no segment; comparing against it must not throw.
+    private static bool TryGetMember(JsonElement element, string segment, out JsonElement member)
+    {
+        foreach (var property in element.EnumerateObject())
+        {
+            if (!NameIs(property, segment)) continue;
+            member = property.Value;
+            return true;
+        }
+        member = default;
+        return false;
+    }
+
+    private static bool NameIs(JsonProperty property, string segment)
+    {
+        try
+        {
+            return property.NameEquals(segment);
+        }
+        catch (Exception error) when (error is InvalidOperationException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     private static string Describe(JsonElement value) => value.ValueKind.ToString().ToLowerInvariant();

@@ -35,8 +35,6 @@ public sealed class ReelAdsManager : Component
         }
     }
 
-    protected override void Awake() => GameServices.Bind(Host);
-
     /// <summary>For a video provider: a video has started playing.</summary>
     public void RaiseVideoShown() => OnVideoShown?.Invoke();
 

@@ -10,11 +10,7 @@ public sealed class RewardNode : Component
 {
     public const string ObjectName = "RewardNode";
 
-    protected override void Awake()
-    {
-        GameServices.Bind(Host);
-        SceneObject.SurvivesSceneLoads = true;
-    }
+    protected override void Awake() => SceneObject.SurvivesSceneLoads = true;
 
     /// <summary>Sent by the SDK as a message to this object once the player has watched a video.</summary>
     public void RewardSuccess()

@@ -14,10 +14,11 @@ public sealed class ZkMessageBox : Component
 {
     public const string ExternalSeparator = "#";
 
-    /// <summary>Length of countdown dialogs in seconds; the five-argument request changes it for all later ones.</summary>
-    public static float countdownDuration = 10;
+    /// <summary>Length in seconds of countdown dialogs that name none (the five-argument request names its own).</summary>
+    public const float countdownDuration = 10;
 
-    private static ZkMessageBox? _Instance;
+    // The live box of the current host's world.
+    private static ZkMessageBox? _Instance => GameContext.CurrentOrNull?.MessageBox;
 
     private readonly Queue<ZkMsgBoxMessage> m_MessageBoxQueue = new();
     private ZkMsgBoxMessage? m_CurrentMessage;
@@ -43,18 +44,21 @@ public sealed class ZkMessageBox : Component
 
     public static void Show(string title, string message, ZkMsgBoxType type) => Show(title, message, type, null);
 
-    /// <summary>Like the four-argument form; <paramref name="countdownTime"/> becomes the length of every later countdown.</summary>
-    public static void Show(string title, string message, ZkMsgBoxType type, ZkMsgBoxHandler? callbackHandle, float countdownTime)
-    {
-        countdownDuration = countdownTime;
-        Show(title, message, type, callbackHandle);
-    }
+    /// <summary>
+    /// Like the four-argument form, with a countdown of <paramref name="countdownTime"/> seconds for this dialog
+    /// only: one caller's length (the VR switch's 7 s) must not become every later countdown's.
+    /// </summary>
+    public static void Show(string title, string message, ZkMsgBoxType type, ZkMsgBoxHandler? callbackHandle, float countdownTime) =>
+        Request(title, message, type, callbackHandle, countdownTime);
 
     /// <summary>
     /// Queues a dialog. With no live box the request is lost with a warning. When the box lacks a part, the
     /// handler hears the positive answer at once so that the requester's flow goes on.
     /// </summary>
-    public static void Show(string title, string message, ZkMsgBoxType type, ZkMsgBoxHandler? callbackHandle)
+    public static void Show(string title, string message, ZkMsgBoxType type, ZkMsgBoxHandler? callbackHandle) =>
+        Request(title, message, type, callbackHandle, null);
+
+    private static void Request(string title, string message, ZkMsgBoxType type, ZkMsgBoxHandler? callbackHandle, float? countdownTime)
     {
         var box = _Instance;
         if (box == null)
@@ -64,7 +68,7 @@ public sealed class ZkMessageBox : Component
         }
         if (box.CanMsgBoxShow())
         {
-            box.m_MessageBoxQueue.Enqueue(new ZkMsgBoxMessage(title.ToUpper(CultureInfo.CurrentCulture), message, type, callbackHandle));
+            box.m_MessageBoxQueue.Enqueue(new ZkMsgBoxMessage(title.ToUpper(CultureInfo.CurrentCulture), message, type, callbackHandle, countdownTime));
             return;
         }
         if (callbackHandle == null) return;
@@ -125,7 +129,7 @@ public sealed class ZkMessageBox : Component
         return false;
     }
 
-    protected override void Awake() => _Instance = this;
+    protected override void Awake() => GameContext.Of(Host).MessageBox = this;
 
     protected override void Start()
     {
@@ -139,7 +143,8 @@ public sealed class ZkMessageBox : Component
 
     protected override void OnDestroy()
     {
-        if (_Instance == this) _Instance = null;
+        var context = GameContext.Of(Host);
+        if (context.MessageBox == this) context.MessageBox = null;
         PanelCursor.Report(this, false);
     }
 
@@ -193,8 +198,8 @@ public sealed class ZkMessageBox : Component
         ButtonOk!.SceneObject.SetActive(type == ZkMsgBoxType.OK);
         CountdownText?.SceneObject.SetActive(type == ZkMsgBoxType.COUNTDOWN);
         if (type != ZkMsgBoxType.COUNTDOWN) return;
-        timeLeft = countdownDuration;
-        if (CountdownText != null) CountdownText.Text = countdownDuration.ToString(CultureInfo.CurrentCulture);
+        timeLeft = message.CountdownTime ?? countdownDuration;
+        if (CountdownText != null) CountdownText.Text = timeLeft.ToString(CultureInfo.CurrentCulture);
     }
 
     private void FinishMsgDialog(ZkMsgBoxResponse response)

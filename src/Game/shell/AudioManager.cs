@@ -1,5 +1,6 @@
 using Emberloft.Engine.Audio;
 using Emberloft.Engine.Core;
+using Emberloft.Game.services;
 
 namespace Emberloft.Game.shell;
 
@@ -28,7 +29,7 @@ public sealed class AudioManager : Component
     public int pitchCount = 1;
 
     /// <summary>The scene's audio manager, set when it is created; null when the scene has none.</summary>
-    public static AudioManager? Manager { get; private set; }
+    public static AudioManager? Manager => GameContext.CurrentOrNull?.AudioManager;
 
     /// <summary>Plays <paramref name="clip"/> once on the first free, unpaused pool source; dropped when there is none.</summary>
     public void PlaySound(AudioClip? clip)
@@ -89,7 +90,7 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        Manager = this;
+        GameContext.Of(Host).AudioManager = this;
         FindPlainSources();
     }
 
@@ -97,7 +98,8 @@ public sealed class AudioManager : Component
 
     protected override void OnDestroy()
     {
-        if (Manager == this) Manager = null;
+        var context = GameContext.Of(Host);
+        if (context.AudioManager == this) context.AudioManager = null;
     }
 
     // The pool belongs to the start, but a sound asked for earlier in the first frame (the game manager may step

@@ -3,6 +3,7 @@ using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.content.Sounds;
+using Emberloft.Game.services;
 
 namespace Emberloft.Game.shell;
 
@@ -34,7 +35,7 @@ public sealed class GameAudioController : Component
     public AudioClip? walkClip;
 
     /// <summary>The scene's controller, set when it is created; null when the scene has none.</summary>
-    public static GameAudioController? Instance { get; private set; }
+    public static GameAudioController? Instance => GameContext.CurrentOrNull?.GameAudio;
 
     /// <summary>
     /// Builds the game scene's audio: one object "GameAudio" with the two plain sources, the <see cref="AudioManager"/>
@@ -115,11 +116,12 @@ public sealed class GameAudioController : Component
         PlayBirds();
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameContext.Of(Host).GameAudio = this;
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        var context = GameContext.Of(Host);
+        if (context.GameAudio == this) context.GameAudio = null;
     }
 
     private static void PlayOnce(AudioClip? clip)

@@ -28,9 +28,6 @@ public class GameManager : Component
         "Your world is at your fingertips!", "Craft your very own world!"
     ];
 
-    // Once per process, like the reminder it guards.
-    private static bool setNotif;
-
     public IGamePlayer? playerController;
     public ICreatureRegistry? creatureManager;
     public IHappinessMeter? aiHappiness;
@@ -58,10 +55,8 @@ public class GameManager : Component
     /// <summary>Distance of the best target claim in this frame; reset to 15 at the start of every frame.</summary>
     public float currentDistance = maxDistanceToPony;
 
-    /// <summary>Whether the reminder step has run in this process.</summary>
-    public static bool NotificationSet => setNotif;
-
-    internal static void ResetForTests() => setNotif = false;
+    /// <summary>Whether the reminder step has run in the current world.</summary>
+    public static bool NotificationSet => GameContext.CurrentOrNull?.NotificationSet ?? false;
 
     public ZkAIController? GetTargetPony() => targetAIController;
 
@@ -71,11 +66,13 @@ public class GameManager : Component
     public IGamePlayer? GetPlayerController() => playerController;
 
     /// <summary>
-    /// Saves the player, every loaded chunk, the settings and the creatures, then flushes the preferences. A step
-    /// that fails is logged and the later steps still run, so one bad chunk does not cost the rest of the save.
+    /// Writes the files whose save failed before, then saves the player, every loaded chunk, the settings and the
+    /// creatures, and flushes the preferences. A step that fails is logged and the later steps still run, so one bad
+    /// chunk does not cost the rest of the save.
     /// </summary>
     public void SaveAll()
     {
+        SaveStep("files that failed before", () => Serialization.RetryFailedSaves());
         SaveStep("player", () => playerController?.Save());
         SaveStep("world", () => world?.SaveAll());
         SaveStep("settings", () => settingsController?.SaveSettings());
@@ -98,12 +95,13 @@ public class GameManager : Component
         currentDistance = distance;
     }
 
-    /// <summary>The reminder step of the pause and quit paths; runs at most once per process.</summary>
+    /// <summary>The reminder step of the pause and quit paths; runs at most once per game.</summary>
     public void SetNotification()
     {
-        if (setNotif) return;
+        var context = GameContext.Of(Host);
+        if (context.NotificationSet) return;
         Log.Info(NotificationLogLine);
-        setNotif = true;
+        context.NotificationSet = true;
     }
 
     protected override void Start()
@@ -152,6 +150,9 @@ public class GameManager : Component
     protected override void OnApplicationQuit()
     {
         SaveAll();
+        if (Serialization.Trouble is { HasTrouble: true } trouble)
+            Log.Error($"Quitting with changes that could not be saved ({trouble.Notice}): {trouble.UnwrittenFiles.Count} file(s)" +
+                      (trouble.PreferencesBehind ? " and the preferences." : "."));
         SetNotification();
     }
 
@@ -178,11 +179,7 @@ public class GameManager : Component
         }
     }
 
-    private void SavePrefs()
-    {
-        Serialization.EnsureBoundTo(Host);
-        Serialization.SavePrefs();
-    }
+    private static void SavePrefs() => Serialization.SavePrefs();
 
     private static void SaveStep(string what, Action step)
     {

@@ -36,22 +36,9 @@ public static class KeyBindingList
         return rows;
     }
 
-    /// <summary>"E / Tab", "Mouse Left": keyboard and mouse controls in binding order.</summary>
+    /// <summary>"E / Tab", "Mouse Left": keyboard and mouse controls in binding order, as the engine labels them.</summary>
     public static string Controls(IEnumerable<ButtonControl> controls) =>
-        string.Join(" / ", controls.Where(c => c.Kind != ControlKind.GamepadButton).Select(Name));
-
-    private static string Name(ButtonControl control) => control.Kind switch
-    {
-        ControlKind.Key => KeyName(control.ToString()["key ".Length..]),
-        _ => "Mouse " + control.ToString()["mouse ".Length..]
-    };
-
-    private static string KeyName(string key) => key switch
-    {
-        "One" => "1", "Two" => "2", "Three" => "3", "Four" => "4",
-        "LeftControl" => "Left Ctrl",
-        _ => key
-    };
+        string.Join(" / ", controls.Where(c => c.Kind != ControlKind.GamepadButton).Select(ControlLabels.Of));
 
     // Up/left/down/right per axis pair: "W A S D / Up Left Down Right".
     private static string Keys(AxisBinding? vertical, AxisBinding? horizontal)
@@ -60,7 +47,8 @@ public static class KeyBindingList
         var sets = new List<string>();
         var count = new[] { vertical.PositiveKeys.Count, horizontal.NegativeKeys.Count, vertical.NegativeKeys.Count, horizontal.PositiveKeys.Count }.Min();
         for (var i = 0; i < count; i++)
-            sets.Add($"{vertical.PositiveKeys[i]} {horizontal.NegativeKeys[i]} {vertical.NegativeKeys[i]} {horizontal.PositiveKeys[i]}");
+            sets.Add(string.Join(" ", new[] { vertical.PositiveKeys[i], horizontal.NegativeKeys[i], vertical.NegativeKeys[i], horizontal.PositiveKeys[i] }
+                .Select(ControlLabels.Of)));
         return string.Join(" / ", sets);
     }
 }

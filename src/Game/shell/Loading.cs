@@ -2,6 +2,7 @@ using System.Collections;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
 using Emberloft.Engine.UI;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.shell;
@@ -9,18 +10,23 @@ namespace Emberloft.Game.shell;
 /// <summary>
 /// The loading screen of the game scene. While <see cref="Showing"/> it steps its title every 0.6 s
 /// ("BUILDING WORLD" and 0 to 3 dots), shows a new sub-title every fourth step (each at most once), and fills
-/// its bar with the streaming's progress. Chunk streaming calls <see cref="Hide"/> when the first ring of chunks
-/// is built; the panel goes 1 s later.
+/// its bar with the streaming's progress; title and sub-titles come in the menu language. Chunk streaming calls
+/// <see cref="Hide"/> when the first ring of chunks is built; the panel goes 1 s later. Every loading screen
+/// shows from its start, so a second entry into the game scene shows it again and hides it again.
 /// </summary>
 public class Loading : Component
 {
     public const string Title = "BUILDING WORLD";
+    public const string TitleKey = "loading_title";
 
-    /// <summary>True from process start until the first <see cref="Hide"/>; never set back.</summary>
-    public static bool Showing { get; private set; } = true;
+    /// <summary>The text key of the sub-title at index i of <see cref="loadingSubTextStrings"/> is this and i + 1.</summary>
+    public const string SubTitleKeyPrefix = "loading_sub_";
 
-    /// <summary>The live loading screen, set when it starts; null when the scene has none.</summary>
-    public static Loading? _Instance { get; private set; }
+    /// <summary>True from the start of the current world's loading screen (and of the world) until <see cref="Hide"/>.</summary>
+    public static bool Showing => GameContext.CurrentOrNull?.LoadingShowing ?? true;
+
+    /// <summary>The live loading screen of the current world, set when it starts; null when the scene has none.</summary>
+    public static Loading? _Instance => GameContext.CurrentOrNull?.Loading;
 
     public Label? LoadingText;
     public Label? LoadingSubText;
@@ -34,6 +40,8 @@ public class Loading : Component
     public float timeBetweenLoadingTextUpdate = 0.6f;
     public float timeSinceLoadingTextUpdate;
     public int loadingCycleCount;
+
+    private string title = Title;
 
     public List<string> loadingSubTextStrings =
     [
@@ -51,27 +59,26 @@ public class Loading : Component
     {
         var screen = _Instance;
         if (screen == null || screen.IsDestroyed) return;
-        Showing = false;
+        GameContext.Of(screen.Host).LoadingShowing = false;
         screen.StartRoutine(screen.HidePanelLater());
-    }
-
-    /// <summary>Back to the state of a fresh process (tests run many game scenes in one process).</summary>
-    internal static void ResetForTests()
-    {
-        Showing = true;
-        _Instance = null;
     }
 
     protected override void Start()
     {
-        _Instance = this;
+        var context = GameContext.Of(Host);
+        context.Loading = this;
+        // A flag left false by the world's previous game scene would keep this one's screen up for good.
+        context.LoadingShowing = true;
+        title = LocalizationManager.TextOr(TitleKey, Title);
+        loadingSubTextStrings = loadingSubTextStrings
+            .Select((english, i) => LocalizationManager.TextOr(SubTitleKeyPrefix + (i + 1), english)).ToList();
         ShowTitle();
         UpdateProgress();
     }
 
     protected override void Update()
     {
-        if (!Showing) return;
+        if (!GameContext.Of(Host).LoadingShowing) return;
         UpdateProgress();
         timeSinceLoadingTextUpdate += Time.DeltaTime;
         if (timeSinceLoadingTextUpdate < timeBetweenLoadingTextUpdate) return;
@@ -81,7 +88,8 @@ public class Loading : Component
 
     protected override void OnDestroy()
     {
-        if (_Instance == this) _Instance = null;
+        var context = GameContext.Of(Host);
+        if (context.Loading == this) context.Loading = null;
     }
 
     private void StepText()
@@ -98,7 +106,7 @@ public class Loading : Component
 
     private void ShowTitle()
     {
-        if (LoadingText != null) LoadingText.Text = Title + new string('.', loadingCycleCount);
+        if (LoadingText != null) LoadingText.Text = title + new string('.', loadingCycleCount);
     }
 
     private void UpdateProgress()

@@ -1,9 +1,9 @@
-using Emberloft.Game.world;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
 using Emberloft.Game.blocks;
 using Emberloft.Game.services;
+using Emberloft.Game.world;
 
 namespace Emberloft.Game.shell;
 
@@ -18,7 +18,11 @@ public class SettingsController : Component, ISettingsSaver
     public const string FullscreenButton = "Fullscreen";
 
     /// <summary>The look sensitivity, read every frame by mouse-look as a multiplier of the look input.</summary>
-    public static float Sensitivity = 1f;
+    public static float Sensitivity
+    {
+        get => GameContext.CurrentOrNull?.Sensitivity ?? 1f;
+        set => GameContext.Current.Sensitivity = value;
+    }
 
     public bool isSoundOn = true;
 
@@ -62,7 +66,7 @@ public class SettingsController : Component, ISettingsSaver
 
     public void SetSensitivity()
     {
-        if (sensitivitySlider != null) Sensitivity = sensitivitySlider.Value;
+        if (sensitivitySlider != null) GameContext.Of(Host).Sensitivity = sensitivitySlider.Value;
     }
 
     /// <summary>Sets the draw distance of a quality (30, 60, else 1000) without storing it, and the fog to match.</summary>
@@ -81,7 +85,7 @@ public class SettingsController : Component, ISettingsSaver
     }
 
     /// <summary>Hands the settings to the preferences; the game manager flushes them afterwards.</summary>
-    public void SaveSettings() => Serialization.SaveSettings(isSoundOn, quality, Sensitivity);
+    public void SaveSettings() => Serialization.SaveSettings(isSoundOn, quality, GameContext.Of(Host).Sensitivity);
 
     public void MuteForVideo() => Host.Audio.Volume = 0f;
 
@@ -98,8 +102,6 @@ public class SettingsController : Component, ISettingsSaver
         fullscreenToggle?.SetIsOnWithoutNotify(On);
     }
 
-    protected override void Awake() => GameServices.Bind(Host);
-
     protected override void Start()
     {
         var fog = SceneObject.Scene.RenderSettings;
@@ -107,9 +109,9 @@ public class SettingsController : Component, ISettingsSaver
         videos = PluginInterface.ReelAdsInstance;
         videos.OnVideoShown += MuteForVideo;
         videos.OnVideoDismissed += UnmuteForVideo;
-        Serialization.EnsureBoundTo(Host);
-        Sensitivity = Serialization.GetSensitivity();
-        sensitivitySlider?.SetValueWithoutNotify(Sensitivity);
+        var context = GameContext.Of(Host);
+        context.Sensitivity = Serialization.GetSensitivity();
+        sensitivitySlider?.SetValueWithoutNotify(context.Sensitivity);
         isSoundOn = Serialization.GetSoundOn();
         quality = Serialization.GetQuality();
         soundOff?.SetIsOnWithoutNotify(!isSoundOn);

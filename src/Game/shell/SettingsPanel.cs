@@ -11,7 +11,8 @@ namespace Emberloft.Game.shell;
 /// <summary>
 /// Builds the settings panel and the HUD button that opens it on a canvas of their own: sound, quality (draw
 /// distance), look sensitivity, fullscreen, language and the list of controls, every control bound to its
-/// <see cref="SettingsController"/> operation. The panel starts closed.
+/// <see cref="SettingsController"/> operation, and the switch that turns house adverts on or off. The panel
+/// starts closed.
 /// </summary>
 public static class SettingsPanel
 {
@@ -22,7 +23,6 @@ public static class SettingsPanel
 
     public static SettingsController Build(Scene scene, Camera gameCamera)
     {
-        GameServices.Bind(scene.Host);
         var canvas = Canvas(scene, "Settings Canvas", CanvasSortOrder);
         var controller = canvas.SceneObject.AddComponent<SettingsController>();
         controller.gameCamera = gameCamera;
@@ -40,6 +40,7 @@ public static class SettingsPanel
         AddSensitivity(controller, body);
         AddFullscreenAndLanguage(controller, body);
         AddControls(body, new Vector2(460, 80));
+        AddAdverts(body);
         Button(body, "Close", "settings_close", "Close", new Vector2(-30, -24), new Vector2(170, 50), controller.ClosePanel,
             anchor: Vector2.One);
         panel.SetActive(false);
@@ -98,6 +99,26 @@ public static class SettingsPanel
         var language = Row(body, "Language", 370, "settings_language", "Language");
         Button(language, "Language Button", "settings_language_name", "English", new Vector2(170, 0), new Vector2(250, 44),
             ButtonMgr.changeLang);
+    }
+
+    private static void AddAdverts(Transform body)
+    {
+        var preferences = body.SceneObject.Scene.Host.Preferences;
+        var row = Row(body, "Adverts", 440, "settings_adverts", "Game adverts");
+        var group = Group(row);
+        var on = Tab(row, "Adverts On", "settings_sound_on", "On", new Vector2(170, 0), new Vector2(120, 44), group);
+        var off = Tab(row, "Adverts Off", "settings_sound_off", "Off", new Vector2(300, 0), new Vector2(120, 44), group);
+        var enabled = HouseAdSpot.IsEnabled(preferences);
+        on.SetIsOnWithoutNotify(enabled);
+        off.SetIsOnWithoutNotify(!enabled);
+        on.OnValueChanged.AddListener(isOn =>
+        {
+            if (isOn) HouseAdSpot.SetEnabled(preferences, true);
+        });
+        off.OnValueChanged.AddListener(isOn =>
+        {
+            if (isOn) HouseAdSpot.SetEnabled(preferences, false);
+        });
     }
 
     private static void AddControls(Transform body, Vector2 origin)

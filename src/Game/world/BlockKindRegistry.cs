@@ -19,6 +19,8 @@ public sealed class BlockKindRegistry
 
     public IEnumerable<BlockKind> Kinds => byTag.Values;
 
+    public int Count => byTag.Count;
+
     /// <summary>
     /// Registers <typeparamref name="T"/> (that exact class) under <paramref name="tag"/>. <paramref name="create"/>
     /// makes the instance that <paramref name="read"/> then fills; the fields of <see cref="Block"/> itself are

@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
 using Emberloft.Engine.Physics;
+using Emberloft.Game.services;
 using ZkVoxel;
 
 namespace Emberloft.Game.world;
@@ -14,10 +15,14 @@ namespace Emberloft.Game.world;
 public static class Terrain
 {
     /// <summary>
-    /// Makes the burning block that replaces a flammable block; set by the scene's fire set-up. While it is null
-    /// nothing is set alight (the chance is still drawn).
+    /// Makes the burning block that replaces a flammable block in the current world; set by the scene's fire
+    /// set-up. While it is null nothing is set alight (the chance is still drawn).
     /// </summary>
-    public static Func<Block, Block>? FireFactory { get; set; }
+    public static Func<Block, Block>? FireFactory
+    {
+        get => GameContext.CurrentOrNull?.FireFactory;
+        set => GameContext.Current.FireFactory = value;
+    }
 
     /// <summary>The cell containing the point: each coordinate rounded to the nearest integer, halves to the even one.</summary>
     public static WorldPos GetBlockPos(Vector3 pos) =>

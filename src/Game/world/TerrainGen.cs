@@ -1,5 +1,6 @@
 using Emberloft.Engine.Math;
 using Emberloft.Game.blocks;
+using Emberloft.Game.services;
 using ZkVoxel;
 
 namespace Emberloft.Game.world;
@@ -12,8 +13,17 @@ namespace Emberloft.Game.world;
 /// </summary>
 public class TerrainGen : IChunkGenerator
 {
-    /// <summary>The y of the sea's water surface; swimming, interaction, fire and creatures read it.</summary>
-    public static float waterHeight = 10;
+    /// <summary>The y of the current world's water surface; swimming, interaction, fire and creatures read it.</summary>
+    public static float waterHeight
+    {
+        get => GameContext.CurrentOrNull?.WaterHeight ?? DefaultWaterHeight;
+        set => GameContext.Current.WaterHeight = value;
+    }
+
+    public const float DefaultWaterHeight = 10;
+
+    // The world's water level when this generator was made, read once rather than for every cell.
+    private readonly float waterLevel = waterHeight;
 
     public float stoneBaseHeight = 1;
     public float sandHeight = 9;
@@ -83,8 +93,8 @@ public class TerrainGen : IChunkGenerator
                 SetBlock(x, y, z, block, chunk, replace);
             }
         }
-        for (var y = 0; y <= waterHeight; y++)
-            SetBlockNoCheck(x, y, z, y == waterHeight ? new BlockWater() : new BlockAir(), chunk, false);
+        for (var y = 0; y <= waterLevel; y++)
+            SetBlockNoCheck(x, y, z, y == waterLevel ? new BlockWater() : new BlockAir(), chunk, false);
         return chunk;
     }
 
@@ -107,7 +117,7 @@ public class TerrainGen : IChunkGenerator
             h = System.Math.Max(b - 2, m - 6);
         }
         var volcano = false;
-        if (h > waterHeight - 3)
+        if (h > waterLevel - 3)
         {
             h = 1.3f * h - 1;
             if (h > volcanoHeight)
@@ -216,23 +226,23 @@ public class TerrainGen : IChunkGenerator
     private int Noise(int x, int z, float frequency, float amplitude) => GetNoise(x, z, seed, frequency, amplitude, noise);
 
     // Heights are raised before any block is placed; a sea column's entry reaches the water surface.
-    private static void RaiseHeights(Chunk chunk, int localX, int localZ, int top)
+    private void RaiseHeights(Chunk chunk, int localX, int localZ, int top)
     {
         if (chunk.maxHeight < top)
         {
             chunk.maxHeight = top;
-            if (waterHeight > top) chunk.maxHeight = (int)waterHeight;
+            if (waterLevel > top) chunk.maxHeight = (int)waterLevel;
         }
         if (chunk.BlockHeights[localX, localZ] < top)
         {
             chunk.BlockHeights[localX, localZ] = top;
-            if (waterHeight > top) chunk.BlockHeights[localX, localZ] = (int)waterHeight;
+            if (waterLevel > top) chunk.BlockHeights[localX, localZ] = (int)waterLevel;
         }
     }
 
     private void Vegetation(Chunk chunk, int x, int z, int top, int a)
     {
-        if (top > waterHeight - 1 && top < mudHeight)
+        if (top > waterLevel - 1 && top < mudHeight)
         {
             if (a < 6)
                 GenerateTree(x, top + 1, z, chunk, 6, a, false, true);
@@ -243,7 +253,7 @@ public class TerrainGen : IChunkGenerator
         {
             if (a < 2) GenerateTree(x, top + 1, z, chunk, 2, a, true, false);
         }
-        else if (a < 6 && top < waterHeight - 1)
+        else if (a < 6 && top < waterLevel - 1)
         {
             GenerateTree(x, top + 1, z, chunk, 6, a, false, true);
         }
@@ -251,7 +261,7 @@ public class TerrainGen : IChunkGenerator
 
     private Structure? ChooseStructure(int y, float maxSeed, float treeSeed, bool isPine, bool isGrass)
     {
-        if (isGrass && y <= waterHeight) return ChooseSeaweed(y);
+        if (isGrass && y <= waterLevel) return ChooseSeaweed(y);
         if (isGrass)
         {
             if (Grass.Length == 0) return null;
@@ -266,7 +276,7 @@ public class TerrainGen : IChunkGenerator
     private Structure? ChooseSeaweed(int y)
     {
         if (Seaweed.Length == 0) return null;
-        if (y <= waterHeight - 3 && RandomSource.Range(0, 200) < 2)
+        if (y <= waterLevel - 3 && RandomSource.Range(0, 200) < 2)
             return RandomSource.Range(0, 2) != 0 ? Seaweed[Seaweed.Length - 2] : Seaweed[Seaweed.Length - 1];
         return Seaweed[0];
     }
@@ -315,7 +325,7 @@ public class TerrainGen : IChunkGenerator
         if (chunk.BlockHeights[lx, lz] < height) chunk.BlockHeights[lx, lz] = height;
     }
 
-    private static void DigBox(Chunk chunk, System.Numerics.Vector3 position, int wx, int wy, int wz)
+    private void DigBox(Chunk chunk, System.Numerics.Vector3 position, int wx, int wy, int wz)
     {
         for (var i = 0; i < wx; i++)
         for (var j = 0; j < wy; j++)
@@ -326,7 +336,7 @@ public class TerrainGen : IChunkGenerator
             var tz = (int)MathF.Floor(position.Z + k);
             var localY = ty - chunk.worldPos.y;
             if (localY < 1 || HoldsTree(chunk, tx, ty, tz)) continue;
-            SetBlock(tx, ty, tz, localY == waterHeight ? new BlockWater() : new BlockAir(), chunk, true);
+            SetBlock(tx, ty, tz, localY == waterLevel ? new BlockWater() : new BlockAir(), chunk, true);
         }
     }
 

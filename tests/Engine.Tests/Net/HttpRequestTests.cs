@@ -90,4 +90,41 @@ public sealed class HttpRequestTests
         Assert.Contains("is not an http or https address", request.Error);
         Assert.Equal("", request.Text);
     }
+
+    private sealed class EndlessContent : HttpContent
+    {
+        public int Served;
+
+        protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context)
+        {
+            var chunk = new byte[4096];
+            while (Served < 64 << 20)
+            {
+                await stream.WriteAsync(chunk);
+                Served += chunk.Length;
+            }
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 0;
+            return false;
+        }
+    }
+
+    [Fact]
+    public void ABodyLongerThanTheLimitFailsWhetherAnnouncedOrNot()
+    {
+        using var fixture = new TestHost();
+        var announced = HttpRequest.Get("http://ads.example/", Client(HttpStatusCode.OK, new string('x', 2000)), maxBytes: 1000);
+        Assert.Equal("the answer is longer than 1000 bytes", RunRoutine(fixture.Host, announced));
+        Assert.Empty(announced.Bytes);
+        var endless = new EndlessContent();
+        var streamed = HttpRequest.Get("http://ads.example/",
+            new HttpClient(new CannedHandler(_ => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = endless }))),
+            maxBytes: 100_000);
+        Assert.Equal("the answer is longer than 100000 bytes", RunRoutine(fixture.Host, streamed));
+        var exact = HttpRequest.Get("http://ads.example/", Client(HttpStatusCode.OK, new string('y', 1000)), maxBytes: 1000);
+        Assert.Equal("ok 200 " + new string('y', 1000), RunRoutine(fixture.Host, exact));
+    }
 }

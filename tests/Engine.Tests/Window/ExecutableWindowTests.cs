@@ -71,8 +71,8 @@ public sealed class ExecutableWindowTests : IDisposable
         WindowCollection.RequireDisplay();
         var shot = Path.Combine(folder, "game.png");
         // A fixed frame time makes the fall from the spawn take the same frames on any machine.
-        var (exitCode, output) = RunGame("--frames", "420", "--frame-time", "0.0166667", "--screenshot", "400", shot,
-            "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--frames", "420", "--frame-time", "0.0166667",
+            "--screenshot", "400", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         var image = new Screenshot(shot);
 
@@ -89,6 +89,81 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(image.Count(620, 355, 660, 365, Screenshot.IsWhite) > 10, "crosshair");
         // The selected quick slot has a yellow frame.
         Assert.True(image.Count(470, 620, 560, 710, c => c.R > 200 && c.G > 150 && c.B < 100) > 200, "selected slot frame");
+    }
+
+    [SkippableFact]
+    public void TheFrameLogHasALinePerFrameWithTheDrawsOfTheWorldAndTheLoadingScreen()
+    {
+        WindowCollection.RequireDisplay();
+        var logFile = Path.Combine(folder, "frames.txt");
+        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--frames", "300", "--frame-time", "0.0166667", "--no-vsync", "--frame-log", logFile,
+            "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
+        var lines = File.ReadAllLines(logFile);
+        var columns = lines[0].Split(' ');
+        Assert.Equal(301, lines.Length);
+        int Column(string name) => Array.IndexOf(columns, name);
+        var rows = lines[1..].Select(l => l.Split(' ').Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToList();
+        Assert.Equal(Enumerable.Range(1, 300).Select(i => (double)i), rows.Select(r => r[Column("frame")]));
+        // The loading screen shows at first and is gone once the first ring of chunks is built.
+        Assert.Equal(1, rows[0][Column("loading")]);
+        Assert.Equal(0, rows[^1][Column("loading")]);
+        // The world is drawn: draw calls and triangles, and chunks behind the camera culled.
+        Assert.True(rows[^1][Column("draws")] > 5, $"draws {rows[^1][Column("draws")]}");
+        Assert.True(rows[^1][Column("triangles")] > 1000, $"triangles {rows[^1][Column("triangles")]}");
+        Assert.True(rows.Max(r => r[Column("culled")]) > 0, "nothing culled");
+        Assert.True(rows.Sum(r => r[Column("rebuild_ms")]) > 0, "no chunk rebuild time while loading");
+        Assert.All(rows, r => Assert.True(r[Column("ms")] > 0));
+    }
+
+    [SkippableFact]
+    public void ALaunchPassesTheNoticeIntoTheTitleMenuOverTheLiveWorld()
+    {
+        WindowCollection.RequireDisplay();
+        var shot = Path.Combine(folder, "menu.png");
+        var (exitCode, output) = RunGame("--frames", "300", "--frame-time", "0.0166667", "--screenshot", "290", shot,
+            "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
+        var image = new Screenshot(shot);
+
+        // The golden title across the top and the orange Start button below it.
+        var title = image.Count(300, 60, 980, 190, c => c.R > 220 && c.G > 180 && c.G < 235 && c.B < 170);
+        Assert.True(title > 4000, $"title pixels {title}");
+        var start = image.Count(500, 320, 780, 380, c => c.R > 200 && c.G > 110 && c.G < 170 && c.B < 80);
+        Assert.True(start > 0.6 * 280 * 56, $"start button pixels {start}");
+        // Behind the menu, the world: land or sea fills the lower corners, not the sky.
+        var sky = new Emberloft.Engine.Rendering.Color32(131, 196, 236);
+        var world = image.Count(0, 560, 400, 720, c => !Screenshot.Near(c, sky, 20)) + image.Count(880, 560, 1280, 720, c => !Screenshot.Near(c, sky, 20));
+        Assert.True(world > 0.8 * 2 * 400 * 160, $"world pixels in the lower corners {world}");
+    }
+
+    [SkippableFact]
+    public void VrFromTheEscapeMenuDrawsBothEyesSideBySide()
+    {
+        WindowCollection.RequireDisplay();
+        var shot = Path.Combine(folder, "vr.png");
+        var script = Path.Combine(folder, "vr.txt");
+        // Escape opens the pause menu; its VR button (right of Resume) starts the 7 s countdown.
+        File.WriteAllText(script, "frame 300 escape\nframe 310 pointer 740 119\nframe 320 click 0\n");
+        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--script", script, "--frames", "860",
+            "--screenshot", "850", shot, "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("XR output on (cardboard)", output);
+        var image = new Screenshot(shot);
+
+        // The two halves show the same view from eyes 64 mm apart: above the HUD nearly every sampled pixel
+        // matches its twin.
+        int samples = 0, alike = 0;
+        for (var y = 80; y < 440; y += 12)
+        for (var x = 20; x < 620; x += 12)
+        {
+            samples++;
+            if (Screenshot.Near(image[x, y], image[x + 640, y], 40)) alike++;
+        }
+        Assert.True(alike > 0.85 * samples, $"alike pixel pairs {alike} of {samples}");
+        // An aiming ring in the middle of each half.
+        Assert.True(image.Count(312, 352, 328, 368, Screenshot.IsWhite) > 40, "left eye ring");
+        Assert.True(image.Count(952, 352, 968, 368, Screenshot.IsWhite) > 40, "right eye ring");
     }
 
     [Fact]
@@ -119,6 +194,73 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(game.WaitForExit(30_000), "the game kept running after the signal");
         Assert.Equal(0, game.ExitCode);
         Assert.Contains("Emberloft quit after", errors.Result);
+    }
+
+    /// <summary>A game left running headless on <paramref name="data"/> until the test kills it; returns once it holds the folder.</summary>
+    private static Process StartHolder(string data)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var argument in new[] { ExecutablePath(), "--headless", "--data-dir", data }) start.ArgumentList.Add(argument);
+        var game = Process.Start(start)!;
+        game.StandardError.ReadToEndAsync();
+        game.StandardOutput.ReadToEndAsync();
+        var log = Path.Combine(data, "emberloft.log");
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(log) && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
+        Assert.True(File.Exists(Path.Combine(data, "emberloft.lock")), "the first copy holds no lock");
+        return game;
+    }
+
+    [SkippableFact]
+    public void ASecondCopyOnTheSameFolderIsRefusedAndAfterACrashTheLockIsTakenOver()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the first copy is killed with kill(1)");
+        var data = Path.Combine(folder, "data");
+        using var first = StartHolder(data);
+        try
+        {
+            var (refusedCode, refusedOutput) = RunGame("--headless", "--frames", "5", "--data-dir", data);
+            Assert.Equal(3, refusedCode);
+            Assert.Contains("Emberloft is already running on this data folder", refusedOutput);
+            Assert.Contains(Path.GetFullPath(data), refusedOutput);
+        }
+        finally
+        {
+            Process.Start("kill", ["-KILL", first.Id.ToString()])!.WaitForExit();
+            first.WaitForExit(30_000);
+        }
+        // Killed, the first copy could not remove its lock file; the next start sees that it is stale.
+        Assert.True(File.Exists(Path.Combine(data, "emberloft.lock")));
+        var (exitCode, output) = RunGame("--headless", "--frames", "5", "--data-dir", data);
+        Assert.True(exitCode == 0, output);
+        Assert.Contains($"lock was left by a run that did not end cleanly (process {first.Id}", output);
+        Assert.False(File.Exists(Path.Combine(data, "emberloft.lock")), "a clean quit removes the lock");
+    }
+
+    [SkippableFact]
+    public void ASecondCopyShowsInItsWindowWhyItDoesNotStart()
+    {
+        WindowCollection.RequireDisplay();
+        var data = Path.Combine(folder, "data");
+        using var first = StartHolder(data);
+        var shot = Path.Combine(folder, "second.png");
+        try
+        {
+            var (exitCode, output) = RunGame("--frames", "30", "--screenshot", "20", shot, "--data-dir", data);
+            Assert.True(exitCode == 3, output);
+            Assert.Contains("Emberloft is already running on this data folder", output);
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit(30_000);
+        }
+        var image = new Screenshot(shot);
+        bool IsTitle(Emberloft.Engine.Rendering.Color32 c) => c.R > 200 && c.G > 150 && c.G < 230 && c.B < 140;
+        Assert.True(image.Count(140, 140, 1140, 200, IsTitle) > 800, "the orange title in the middle of the window");
+        Assert.True(image.Count(100, 215, 1180, 400, Screenshot.IsWhite) > 1500, "the white explanation below it");
+        var background = new Emberloft.Engine.Rendering.Color32(23, 26, 36);
+        Assert.True(image.Count(0, 0, 1280, 100, c => Screenshot.Near(c, background)) > 0.95 * 1280 * 100, "a dark window around it");
     }
 
     [Fact]

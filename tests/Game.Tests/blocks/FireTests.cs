@@ -4,6 +4,7 @@ using Emberloft.Engine.Math;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
 using Emberloft.Game.player;
+using Emberloft.Game.services;
 using Emberloft.Game.Tests.world;
 using Emberloft.Game.world;
 using ZkVoxel;
@@ -351,7 +352,7 @@ public sealed class FireTests : IDisposable
     {
         var body = fixture.Host.Scene.CreateObject("Player").AddComponent<ZkFirstPersonController>();
         body.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        ZkFirstPersonController.Instance = body;
+        GameContext.Of(fixture.Host).FirstPersonController = body;
         var chunk = fixture.CreateChunk(0, 0, c => WorldFixture.Put(c, 5, 5, 5, new BlockWood()));
 
         var fire = Ignite(chunk, 5, 5, 5);

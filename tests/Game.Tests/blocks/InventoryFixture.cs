@@ -22,7 +22,6 @@ public sealed class InventoryFixture : IDisposable
     public InventoryFixture()
     {
         testHost = new TestHost();
-        GameServices.Bind(Host);
         Player = Host.Scene.CreateObject("Player").AddComponent<PlayerController>();
         Player.Transform.Position = new Vector3(4, 20, -6);
     }

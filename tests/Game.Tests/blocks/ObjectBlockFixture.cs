@@ -9,8 +9,8 @@ using ZkVoxel;
 namespace Emberloft.Game.Tests.blocks;
 
 /// <summary>
-/// A world fixture with the block object templates registered (unless asked not to), and the process-wide state of
-/// the object-backed blocks (template caches, the fence list) reset, so no test sees another host's templates.
+/// A world fixture with the block object templates registered (unless asked not to). The object-backed blocks keep
+/// their template caches and fence list in the host's game context, so no test sees another host's templates.
 /// </summary>
 public sealed class ObjectBlockFixture : IDisposable
 {
@@ -18,7 +18,6 @@ public sealed class ObjectBlockFixture : IDisposable
 
     public ObjectBlockFixture(bool registerTemplates = true)
     {
-        ResetStatics();
         if (registerTemplates) BlockObjectTemplates.Register(world.Host.Templates);
     }
 
@@ -36,26 +35,5 @@ public sealed class ObjectBlockFixture : IDisposable
     /// <summary>Where a direction in the copy's space points in the chunk's space.</summary>
     public static Vector3 Turned(SceneObject copy, Vector3 direction) => Vector3.Transform(direction, copy.Transform.LocalRotation);
 
-    public static void ResetStatics()
-    {
-        BlockDoor.doorPrefab = null;
-        BlockDoorBlue.doorPrefab = null;
-        BlockDoorGreen.doorPrefab = null;
-        BlockDoorYellow.doorPrefab = null;
-        BlockDoorPink.doorPrefab = null;
-        BlockDoorPurple.doorPrefab = null;
-        BlockTrapdoor.doorPrefab = null;
-        BlockRainbow.rainbowPrefab = null;
-        BlockLadder.ladderPrefab = null;
-        BlockTorchWall.wallTorchPrefab = null;
-        BlockPoop.poopPrefab = null;
-        BlockTorch.firePrefab = null;
-        BlockFence.fenceList.Clear();
-    }
-
-    public void Dispose()
-    {
-        world.Dispose();
-        ResetStatics();
-    }
+    public void Dispose() => world.Dispose();
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberloft.Engine.Math;
 using Emberloft.Game.blocks;
 using Emberloft.Game.player;
+using Emberloft.Game.services;
 using Emberloft.Game.world;
 
 namespace Emberloft.Game.Tests.blocks;
@@ -10,17 +11,13 @@ public sealed class ObjectBlockOrientationTests : IDisposable
 {
     private readonly ObjectBlockFixture fixture = new();
 
-    public void Dispose()
-    {
-        ZkFirstPersonController.Instance = null;
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     private void FacePlayer(float yaw)
     {
         var body = fixture.Host.Scene.CreateObject("Player").AddComponent<ZkFirstPersonController>();
         body.Transform.LocalRotation = Rotations.FromEuler(0f, yaw, 0f);
-        ZkFirstPersonController.Instance = body;
+        GameContext.Of(fixture.Host).FirstPersonController = body;
     }
 
     // Doors, the trapdoor and the rainbow turn a quarter less than the ladder and the wall torch.
@@ -48,7 +45,7 @@ public sealed class ObjectBlockOrientationTests : IDisposable
     [Fact]
     public void WithoutAPlayerDoorsTurnMinusNinetyAndLaddersNotAtAll()
     {
-        ZkFirstPersonController.Instance = null;
+        GameContext.Of(fixture.Host).FirstPersonController = null;
         Assert.Equal(-90, new BlockDoor().yRot);
         Assert.Equal(-90, BlockFactory.Create(BlockType.Rainbow) is BlockRainbow r ? r.yRot : 0);
         Assert.Equal(0, new BlockLadder().yRot);

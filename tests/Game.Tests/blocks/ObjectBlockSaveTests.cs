@@ -9,17 +9,9 @@ public sealed class ObjectBlockSaveTests : IDisposable
 {
     private readonly SaveFixture saves = new();
 
-    public ObjectBlockSaveTests()
-    {
-        ObjectBlockFixture.ResetStatics();
-        BlockObjectTemplates.Register(saves.Host.Templates);
-    }
+    public ObjectBlockSaveTests() => BlockObjectTemplates.Register(saves.Host.Templates);
 
-    public void Dispose()
-    {
-        saves.Dispose();
-        ObjectBlockFixture.ResetStatics();
-    }
+    public void Dispose() => saves.Dispose();
 
     [Fact]
     public void AReloadedChunkKeepsTurnsAndFenceLinksAndRebuildsTheObjectsAtItsNextBuild()

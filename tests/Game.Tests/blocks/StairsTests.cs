@@ -1,7 +1,9 @@
 using System.Numerics;
+using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
 using Emberloft.Game.blocks;
 using Emberloft.Game.player;
+using Emberloft.Game.services;
 using Emberloft.Game.Tests.world;
 using Emberloft.Game.world;
 
@@ -12,13 +14,7 @@ public sealed class StairsTests : IDisposable
     private const float A = 0.5f, B = 0.5f, T = 1f / 3f;
 
     private readonly WorldFixture fixture = new();
-    private readonly ZkFirstPersonController? previousPlayer = ZkFirstPersonController.Instance;
-
-    public void Dispose()
-    {
-        ZkFirstPersonController.Instance = previousPlayer;
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     public static TheoryData<Func<Block>, int> Kinds => new()
     {
@@ -64,7 +60,7 @@ public sealed class StairsTests : IDisposable
     [Fact]
     public void WithoutAPlayerStairsFaceNorth()
     {
-        ZkFirstPersonController.Instance = null;
+        GameContext.Of(fixture.Host).FirstPersonController = null;
         Assert.Equal(0, new BlockStairs().yRot);
         // A body left behind by a scene that is gone does not count either.
         var body = FacePlayer(90f);
@@ -282,21 +278,22 @@ public sealed class StairsTests : IDisposable
     {
         using var saves = new SaveFixture();
         var chunk = saves.World.CreateChunk(0, 0, 0);
-        FacePlayer(270f);
+        FacePlayer(270f, saves.Host);
         saves.World.SetBlockFromUser(3, 6, 3, BlockFactory.Create(BlockType.Stairs));
         var before = chunk.blocks[3, 6, 3]!.BlockData(chunk, 3, 6, 3, new MeshData()).vertices;
-        FacePlayer(0f);
+        FacePlayer(0f, saves.Host);
         var restored = saves.Reload(chunk);
         var stairs = Assert.IsType<BlockStairs>(restored.blocks[3, 6, 3]);
         Assert.Equal(270, stairs.yRot);
         Assert.Equal(before, stairs.BlockData(restored, 3, 6, 3, new MeshData()).vertices);
     }
 
-    private ZkFirstPersonController FacePlayer(float yaw)
+    private ZkFirstPersonController FacePlayer(float yaw, EngineHost? host = null)
     {
-        var body = fixture.Host.Scene.CreateObject("Player").AddComponent<ZkFirstPersonController>();
+        host ??= fixture.Host;
+        var body = host.Scene.CreateObject("Player").AddComponent<ZkFirstPersonController>();
         body.Transform.LocalRotation = Rotations.FromEuler(0f, yaw, 0f);
-        ZkFirstPersonController.Instance = body;
+        GameContext.Of(host).FirstPersonController = body;
         return body;
     }
 

@@ -19,7 +19,6 @@ public sealed class ChatTests : IDisposable
 
     public ChatTests()
     {
-        GameManager.ResetForTests();
         var scene = fixture.Host.Scene;
         manager = scene.CreateObject("Game Manager").AddComponent<GameManager>();
         manager.playerController = fixture.Players.Player;
@@ -34,11 +33,7 @@ public sealed class ChatTests : IDisposable
         fixture.Step();
     }
 
-    public void Dispose()
-    {
-        fixture.Dispose();
-        GameManager.ResetForTests();
-    }
+    public void Dispose() => fixture.Dispose();
 
     private ZkDragonController Dragon(float x = 6, Creature.CreatureType kind = Creature.CreatureType.AquaDragon)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Emberloft.Engine.Rendering;
 using Emberloft.Game.content;
 using Emberloft.Game.creatures;
-using Emberloft.Engine.Rendering;
 using Emberloft.Game.shell;
 
 namespace Emberloft.Game.Tests.creatures;
@@ -26,7 +26,6 @@ public sealed class CreatureTargetTests : IDisposable
         f.Players.Settle(30);
         f.Players.Look(0f, 0f);
         eye = f.Players.Player.Position;
-        GameManager.ResetForTests();
     }
 
     public void Dispose() => f.Dispose();

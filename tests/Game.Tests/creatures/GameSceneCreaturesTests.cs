@@ -12,19 +12,7 @@ public sealed class GameSceneCreaturesTests : IDisposable
 {
     private readonly TestHost testHost = new();
 
-    public GameSceneCreaturesTests()
-    {
-        Loading.ResetForTests();
-        GameManager.ResetForTests();
-        DetectFocus.focused = true;
-    }
-
-    public void Dispose()
-    {
-        testHost.Dispose();
-        Loading.ResetForTests();
-        GameManager.ResetForTests();
-    }
+    public void Dispose() => testHost.Dispose();
 
     [Fact]
     public void A_new_game_brings_the_starting_dragon_which_the_inventory_can_call_and_the_game_saves()

@@ -15,18 +15,13 @@ public sealed class PonyMenuTests : IDisposable
 
     public PonyMenuTests()
     {
-        GameManager.ResetForTests();
         manager = fixture.Host.Scene.CreateObject("Game Manager").AddComponent<GameManager>();
         manager.playerController = fixture.Players.Player;
         menu = PonyMenuPanel.Build(fixture.Host.Scene, manager, fixture.Players.Player);
         fixture.Step();
     }
 
-    public void Dispose()
-    {
-        fixture.Dispose();
-        GameManager.ResetForTests();
-    }
+    public void Dispose() => fixture.Dispose();
 
     private SceneObject Dismount => menu.dismountButton!;
     private SceneObject Fire => menu.fireButton!;

@@ -3,6 +3,7 @@ using Emberloft.Engine.Core;
 using Emberloft.Engine.Physics;
 using Emberloft.Game.content;
 using Emberloft.Game.creatures;
+using Emberloft.Game.services;
 using Emberloft.Game.Tests.player;
 using Emberloft.Game.world;
 
@@ -40,22 +41,14 @@ public class ZkPonyControllerTests
     [Fact]
     public void A_pony_stops_sinking_at_seven_point_three_whatever_the_water_level()
     {
-        var waterLevel = TerrainGen.waterHeight;
-        try
-        {
-            TerrainGen.waterHeight = 20f;
-            using var f = new CreatureFixture(Corner with { Y = 12f }, PlayerFixture.FillSeaFloor);
-            var pony = SpawnPony(f, new Vector3(8f, 12f, 8f));
-            Assert.True(f.StepUntil(() => pony.Position.Y <= ZkPonyController.FloatHeight, 200));
-            var start = pony.Position;
-            f.Step(100);
-            Assert.InRange(pony.Position.Y, ZkPonyController.FloatHeight - 0.4f, ZkPonyController.FloatHeight);
-            Assert.True(Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(pony.Position.X, pony.Position.Z)) > 1f, "it stopped wandering");
-        }
-        finally
-        {
-            TerrainGen.waterHeight = waterLevel;
-        }
+        using var f = new CreatureFixture(Corner with { Y = 12f }, PlayerFixture.FillSeaFloor);
+        GameContext.Of(f.Host).WaterHeight = 20f;
+        var pony = SpawnPony(f, new Vector3(8f, 12f, 8f));
+        Assert.True(f.StepUntil(() => pony.Position.Y <= ZkPonyController.FloatHeight, 200));
+        var start = pony.Position;
+        f.Step(100);
+        Assert.InRange(pony.Position.Y, ZkPonyController.FloatHeight - 0.4f, ZkPonyController.FloatHeight);
+        Assert.True(Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(pony.Position.X, pony.Position.Z)) > 1f, "it stopped wandering");
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Game.blocks;
+using Emberloft.Game.shell;
 
 namespace Emberloft.Game.Tests.player;
 
@@ -251,6 +252,35 @@ public class FirstPersonMovementTests
         f.Input.Look(0f, -mouseY / 10f);
         f.Step();
         Assert.Equal(expectedUp * MathF.Cos(20f * MathF.PI / 180f), f.Camera.Transform.Forward.Y, 3);
+    }
+
+    // Mouse Y reads a tenth of the pixels moved (up positive): 500 px is 50 axis units, 300 degrees at sensitivity 3.
+    [Theory]
+    [InlineData(-1f, -1f, 1f)]
+    [InlineData(-1f, -1f, 3f)]
+    [InlineData(1f, 1f, 3f)]
+    [InlineData(1f, -1f, 3f)]
+    [InlineData(-1f, -1f, 0.2f)]
+    public void One_500_pixel_mouse_movement_after_small_steps_stops_at_the_limit_at_any_sensitivity(
+        float stepsUp, float bigMoveUp, float sensitivity)
+    {
+        using var f = new PlayerFixture(Spawn);
+        f.Settle(5);
+        SettingsController.Sensitivity = sensitivity;
+        for (var i = 0; i < 40; i++)
+        {
+            f.Input.Look(0f, stepsUp * 2f / sensitivity);
+            f.Step();
+        }
+        Assert.Equal(stepsUp, f.Camera.Transform.Forward.Y, 3);
+
+        f.Input.Look(0f, bigMoveUp * 500f * 0.1f);
+        f.Step();
+
+        var forward = f.Camera.Transform.Forward;
+        Assert.Equal(bigMoveUp, forward.Y, 3);
+        Assert.True(forward.Z > -1e-3f, $"the view tipped over: {forward}");
+        Assert.True(float.IsFinite(forward.X) && float.IsFinite(forward.Z), $"{forward}");
     }
 
     [Fact]

@@ -7,14 +7,10 @@ using ZkVoxel;
 namespace Emberloft.Game.Tests.player;
 
 /// <summary>The player's body with ladders and doors: climbing through the ladder ray and doors swinging open.</summary>
-public sealed class ObjectBlocksWithPlayerTests : IDisposable
+public sealed class ObjectBlocksWithPlayerTests
 {
     // The body stands on the floor in cell column (0, 0), looking along +z.
     private static readonly Vector3 Spawn = new(0f, PlayerFixture.FloorTop + 0.75f, 0f);
-
-    public ObjectBlocksWithPlayerTests() => ObjectBlockFixture.ResetStatics();
-
-    public void Dispose() => ObjectBlockFixture.ResetStatics();
 
     private static PlayerFixture WithLadder(int height)
     {

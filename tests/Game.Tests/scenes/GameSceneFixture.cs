@@ -10,28 +10,24 @@ using Emberloft.Game.world;
 namespace Emberloft.Game.Tests.scenes;
 
 /// <summary>
-/// The whole game scene on fixed land in a headless host with scripted input, stepped until the loading screen
-/// has gone and the player stands: the panels, the pause menu, the dialog and the creatures as the game has them.
+/// The whole game scene on fixed land in a headless host with a 1280 x 720 screen and scripted input, stepped until
+/// the loading screen has gone and the player stands: the panels, the pause menu, the dialog and the creatures as
+/// the game has them. <see cref="Restart"/> quits and starts the game again over the same data folder.
 /// </summary>
 public sealed class GameSceneFixture : IDisposable
 {
-    private readonly TestHost testHost;
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-game-scene-").FullName;
 
     public GameSceneFixture()
     {
-        testHost = new TestHost(folder => new HostOptions { DataFolder = folder, RandomSeed = 1, InputSource = Input });
-        Host.Scenes.Register("game", _ => { });
-        Host.Scenes.LoadNow("game");
-        var material = new Material { Name = "atlas" };
-        Parts = GameScene.Build(Host.Scene, new ChunkMaterials(material, material, material, material),
-            terrain: _ => new DemoTerrain());
-        Assert.True(Host.StepUntil(() => !Loading.Showing, 600));
-        Assert.True(Host.StepUntil(() => Body.controller!.IsGrounded, 600));
+        Host = NewHost();
+        Parts = Build();
     }
 
-    public EngineHost Host => testHost.Host;
+    public EngineHost Host { get; private set; }
+    public string DataFolder => dataFolder;
     public ScriptedInputSource Input { get; } = new();
-    public GameSceneParts Parts { get; }
+    public GameSceneParts Parts { get; private set; }
     public HudController Hud => Parts.Hud!;
     public ZkFirstPersonController Body => Parts.PlayerController!.firstPersonController!;
     public InventoryController Inventory => Host.Scene.FindComponents<InventoryController>().Single();
@@ -45,5 +41,36 @@ public sealed class GameSceneFixture : IDisposable
         Step();
     }
 
-    public void Dispose() => testHost.Dispose();
+    /// <summary>Quits the game (which saves it) and starts it afresh on the same data folder.</summary>
+    public void Restart()
+    {
+        Host.Quit();
+        Host.Dispose();
+        Host = NewHost();
+        Parts = Build();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Directory.Delete(dataFolder, recursive: true);
+    }
+
+    private EngineHost NewHost() => new(new HostOptions
+    {
+        DataFolder = dataFolder, RandomSeed = 1, InputSource = Input,
+        Renderer = new NullRenderBackend { ScreenWidth = 1280, ScreenHeight = 720 }
+    });
+
+    private GameSceneParts Build()
+    {
+        Host.Scenes.Register("game", _ => { });
+        Host.Scenes.LoadNow("game");
+        var material = new Material { Name = "atlas" };
+        var parts = GameScene.Build(Host.Scene, new ChunkMaterials(material, material, material, material),
+            terrain: _ => new DemoTerrain());
+        Assert.True(Host.StepUntil(() => !Loading.Showing, 600));
+        Assert.True(Host.StepUntil(() => parts.PlayerController!.firstPersonController!.controller!.IsGrounded, 600));
+        return parts;
+    }
 }

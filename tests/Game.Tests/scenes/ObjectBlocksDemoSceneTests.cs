@@ -13,16 +13,11 @@ public sealed class ObjectBlocksDemoSceneTests : IDisposable
 
     public ObjectBlocksDemoSceneTests()
     {
-        ObjectBlockFixture.ResetStatics();
         world = ObjectBlocksDemoScene.Build(testHost.Host.Scene);
         testHost.Host.StepFrames(60);
     }
 
-    public void Dispose()
-    {
-        testHost.Dispose();
-        ObjectBlockFixture.ResetStatics();
-    }
+    public void Dispose() => testHost.Dispose();
 
     private int Holders(string name) => world.chunks.Values.Sum(c => ObjectBlockFixture.Holders(c, name).Count);
 

@@ -13,16 +13,11 @@ public sealed class PlayerInGameSceneTests : IDisposable
     private readonly ScriptedInputSource input = new();
     private EngineHost host;
 
-    public PlayerInGameSceneTests()
-    {
-        GameStatics.Reset();
-        host = NewHost();
-    }
+    public PlayerInGameSceneTests() => host = NewHost();
 
     public void Dispose()
     {
         host.Dispose();
-        GameStatics.Reset();
         Directory.Delete(dataFolder, recursive: true);
     }
 
@@ -41,7 +36,6 @@ public sealed class PlayerInGameSceneTests : IDisposable
         var landed = body.Transform.Position;
         host.Quit();
 
-        Loading.ResetForTests();
         host.Dispose();
         host = NewHost();
         var again = Build();

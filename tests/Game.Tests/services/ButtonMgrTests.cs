@@ -98,7 +98,7 @@ public sealed class ButtonMgrTests : IDisposable
     {
         var asked = new List<string>();
         var picture = new Texture2D(4, 4);
-        ButtonMgr.ImageLoader = path =>
+        GameContext.Of(fixture.Host).ButtonImageLoader = path =>
         {
             asked.Add(path);
             return picture;

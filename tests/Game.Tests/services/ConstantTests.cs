@@ -135,16 +135,19 @@ public sealed class ConstantTests : IDisposable
     }
 
     [Fact]
-    public void BeforeAHostIsBoundTheOperationsAnswerAsInTestMode()
+    public void WithoutACurrentHostTheOperationsAnswerAsInTestMode()
     {
-        GameServices.Unbind();
+        fixture.AddConstant(isTest: false);
         var rewarded = 0;
-        Constant.openVideo(() => rewarded++);
+        WithoutHost.Run(() =>
+        {
+            Constant.openVideo(() => rewarded++);
+            Assert.Equal("none", Constant.getChannel());
+            Assert.Equal(18, Constant.getAge());
+            Constant.changeState(6);
+            Assert.Null(Constant.instance);
+        });
         Assert.Equal(1, rewarded);
-        Assert.Equal("none", Constant.getChannel());
-        Assert.Equal(18, Constant.getAge());
-        Constant.changeState(6);
-        Assert.Null(Constant.instance);
         Assert.Empty(fixture.Java.Calls);
     }
 
@@ -154,7 +157,7 @@ public sealed class ConstantTests : IDisposable
         fixture.AddConstant(isTest: false);
         fixture.Host.Dispose();
         Assert.Null(Constant.instance);
-        Assert.False(GameServices.IsBound);
+        Assert.Null(EngineHost.Current);
         var rewarded = 0;
         Constant.openVideo(() => rewarded++);
         Assert.Equal(1, rewarded);

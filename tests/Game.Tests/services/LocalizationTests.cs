@@ -42,13 +42,29 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(shown, label.Text);
     }
 
-    [Fact]
-    public void TestModeReportsChannelNoneSoTheFirstLaunchIsChinese()
+    [Theory]
+    [InlineData("zh-CN", "zh")]
+    [InlineData("zh-Hant-TW", "zh")]
+    [InlineData("en-US", "en")]
+    [InlineData("fr-FR", "en")]
+    [InlineData("", "en")]
+    public void OnTheDesktopWithoutTheSdkTheFirstLaunchFollowsTheSystemLocale(string locale, string language)
     {
         fixture.AddConstant(isTest: true);
-        Assert.Equal("zh", LocalizationManager.GetInstance().language);
-        Assert.Equal("zh", StoredLanguage);
+        GameContext.Of(fixture.Host).SystemLocale = locale;
+        Assert.Equal(language, LocalizationManager.GetInstance().language);
+        Assert.Equal(language, StoredLanguage);
         Assert.Empty(fixture.Java.Calls);
+    }
+
+    [Fact]
+    public void TheLocaleDoesNotOverrideALanguageThePlayerSwitchedTo()
+    {
+        fixture.AddConstant(isTest: true);
+        GameContext.Of(fixture.Host).SystemLocale = "zh-CN";
+        Assert.Equal("zh", LocalizationManager.GetInstance().language);
+        ButtonMgr.changeLang();
+        Assert.Equal("en", LocalizationManager.GetInstance().language);
     }
 
     [Fact]

@@ -234,6 +234,26 @@ public sealed class PluginInterfaceTests : IDisposable
         Assert.Equal("banner-2", PluginInterface.GetKey("AdMob/AndroidBannerKey"));
     }
 
+    [Theory]
+    [InlineData("""{ "AdMob": { "AndroidBannerKey": "\ud800" } }""")]
+    [InlineData("""{ "AdMob": { "AndroidBannerKey": "ok \udfff" } }""")]
+    public void AKeyWhoseTextIsALoneSurrogateFailsWithTheKeyError(string keys)
+    {
+        fixture.Host.Resources.Add("Keys", keys);
+        var error = Assert.Throws<PluginKeyException>(() => PluginInterface.GetKey("AdMob/AndroidBannerKey"));
+        Assert.Equal("AdMob/AndroidBannerKey", error.KeyPath);
+        Assert.Contains("not valid Unicode", error.Message);
+    }
+
+    [Fact]
+    public void AMemberNamedWithALoneSurrogateMatchesNothingAndTheOthersStillRead()
+    {
+        fixture.Host.Resources.Add("Keys", """{ "\ud800": { "x": "odd" }, "AdMob": { "\udc00": "odd", "AndroidBannerKey": "banner-2" } }""");
+        Assert.Equal("banner-2", PluginInterface.GetKey("AdMob/AndroidBannerKey"));
+        Assert.Throws<PluginKeyException>(() => PluginInterface.GetKey("AdMob/\udc00"));
+        Assert.Throws<PluginKeyException>(() => PluginInterface.GetKey("\ud800/x"));
+    }
+
     [Fact]
     public void MissingKeysFailTheLookupNamingThePath()
     {

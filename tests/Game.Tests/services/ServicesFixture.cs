@@ -6,7 +6,7 @@ using Emberloft.Game.services;
 namespace Emberloft.Game.Tests.services;
 
 /// <summary>
-/// A headless host bound to the game services, in a fresh data folder, with the shipped resources. Tests that
+/// A headless host in a fresh data folder, with the shipped resources. Tests that
 /// need the SDK switch the publisher bridge out of test mode so its calls reach the recording Java bridge.
 /// </summary>
 public sealed class ServicesFixture : IDisposable
@@ -21,7 +21,6 @@ public sealed class ServicesFixture : IDisposable
             DataFolder = folder, RandomSeed = 1,
             ResourceFolder = withoutResources ? Directory.CreateDirectory(Path.Combine(folder, "no-resources")).FullName : null
         });
-        GameServices.Bind(Host);
     }
 
     public EngineHost Host => testHost.Host;

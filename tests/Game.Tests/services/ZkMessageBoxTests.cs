@@ -10,13 +10,7 @@ public sealed class ZkMessageBoxTests : IDisposable
     private readonly ServicesFixture fixture = new();
     private readonly List<string> answers = [];
 
-    public ZkMessageBoxTests() => ZkMessageBox.countdownDuration = 10;
-
-    public void Dispose()
-    {
-        fixture.Dispose();
-        ZkMessageBox.countdownDuration = 10;
-    }
+    public void Dispose() => fixture.Dispose();
 
     private EngineHost Host => fixture.Host;
 
@@ -107,11 +101,12 @@ public sealed class ZkMessageBoxTests : IDisposable
         Assert.Equal(["count:OK"], answers);
         Assert.Equal(0, box.timeLeft);
 
-        // The duration stays for later countdowns that name none.
+        // One caller's duration is its own: a later countdown that names none has the box's 10 s.
         ZkMessageBox.Show("t", "m", ZkMsgBoxType.COUNTDOWN, Record("again"));
         Step();
-        Assert.Equal("7", box.CountdownText.Text);
-        Assert.Equal(7, box.timeLeft);
+        Assert.Equal("10", box.CountdownText.Text);
+        Assert.Equal(10, box.timeLeft);
+        Assert.Equal(10, ZkMessageBox.countdownDuration);
     }
 
     [Fact]

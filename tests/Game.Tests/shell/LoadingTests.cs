@@ -81,6 +81,45 @@ public sealed class LoadingTests : IDisposable
         Assert.Empty(loading.loadingSubTextStrings);
     }
 
+    [Theory]
+    [InlineData("zh", "正在建造世界", "正在开凿洞穴")]
+    [InlineData("en", "BUILDING WORLD", "CUTTING OUT CAVES")]
+    public void TitleAndSubTitlesComeInTheMenuLanguage(string language, string title, string firstSubTitle)
+    {
+        host.Preferences.SetString("lang", language);
+        var loading = Build();
+        host.Step(0.1f);
+
+        Assert.Equal(title, loading.LoadingText!.Text);
+        Assert.Equal(16, loading.loadingSubTextStrings.Count);
+        Assert.Equal(firstSubTitle, loading.loadingSubTextStrings[0]);
+        Assert.Equal(16, loading.loadingSubTextStrings.Distinct().Count());
+        StepSeconds(0.6f);
+        Assert.Equal(title + ".", loading.LoadingText.Text);
+    }
+
+    [Fact]
+    public void ASecondLoadingScreenShowsAgainAfterTheFirstWasHidden()
+    {
+        var first = Build();
+        host.Step(0.1f);
+        Loading.Hide();
+        host.StepFrames(12, 0.1f);
+        Assert.False(first.loadingPanel!.ActiveSelf);
+        host.Scene.DestroyImmediate(first.SceneObject);
+
+        var second = Build();
+        host.Step(0.1f);
+
+        Assert.True(Loading.Showing);
+        Assert.Same(second, Loading._Instance);
+        StepSeconds(0.6f);
+        Assert.Equal(Title + ".", second.LoadingText!.Text);
+        Loading.Hide();
+        host.StepFrames(12, 0.1f);
+        Assert.False(second.loadingPanel!.ActiveSelf);
+    }
+
     [Fact]
     public void HideEndsShowingAtOnceAndTakesThePanelAwayOneSecondLater()
     {
@@ -149,8 +188,6 @@ public sealed class LoadingTests : IDisposable
 
     private void StepSeconds(float seconds)
     {
-        host.Time.TimeScale = seconds / GameTime.MaximumDeltaTime;
-        host.Step(GameTime.MaximumDeltaTime);
-        host.Time.TimeScale = 1f;
+        host.Step(seconds);
     }
 }

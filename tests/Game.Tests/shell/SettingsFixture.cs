@@ -14,7 +14,6 @@ public sealed class SettingsFixture : IDisposable
     public SettingsFixture()
     {
         testHost = new TestHost();
-        GameServices.Bind(Host);
         Host.Scene.RenderSettings.Fog = true;
         Host.Scene.RenderSettings.FogStart = 40f;
         Host.Scene.RenderSettings.FogEnd = 90f;
