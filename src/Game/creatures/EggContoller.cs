@@ -138,8 +138,6 @@ public sealed class EggContoller : Component, IFrameStep
         Close();
     }
 
-    protected override void Awake() => Serialization.EnsureBoundTo(Host);
-
     protected override void Start()
     {
         availablePonyTypes = Enum.GetValues<Creature.CreatureType>().Where(kind => !Serialization.GetCreatureUnlocked(kind)).ToList();

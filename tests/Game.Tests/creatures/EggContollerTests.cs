@@ -25,18 +25,13 @@ public sealed class EggContollerTests : IDisposable
     private SceneObject sun = null!;
     private SceneObject meterCanvas = null!;
 
-    public void Dispose()
-    {
-        fixture.Dispose();
-        GameManager.ResetForTests();
-    }
+    public void Dispose() => fixture.Dispose();
 
     private EngineHost Host => fixture.Host;
 
     /// <summary>Builds the screen; kinds not in <paramref name="locked"/> (and not starters) are unlocked before it starts.</summary>
     private EggContoller Build(params Creature.CreatureType[]? locked)
     {
-        GameManager.ResetForTests();
         if (locked is { Length: > 0 })
             foreach (var kind in Enum.GetValues<Creature.CreatureType>().Except(locked))
                 Serialization.SetCreatureUnlocked(kind, true);
