@@ -14,8 +14,9 @@ namespace Emberloft.Bench.Window;
 /// <summary>
 /// Whole frames of the game scene in a real 1280 x 720 window, state by state: standing at the spawn facing the
 /// sea, standing facing land, walking inland, talking with a dragon (the chat screen with its live view of the
-/// dragon), the egg screen waiting and hatching, and riding a dragon in flight. Each measured frame is one host step
-/// of 1/60 s game time (input, physics, the game's steps, drawing and the buffer swap), timed on the wall clock;
+/// dragon), the egg screen waiting and hatching, walking on in VR's side-by-side view, and riding a dragon in
+/// flight. Each measured frame is one host step of 1/60 s game time (input, physics, the game's steps, drawing and
+/// the buffer swap), timed on the wall clock;
 /// loading runs on the wall clock as the game does, to time how long the player waits. Needs an X display; under
 /// Xvfb the drawing is done by software Mesa (llvmpipe), so the figures measure the CPU, not a graphics card.
 /// With EMBERLOFT_BENCH_SHOTS=DIR, the last frame of each state is saved there as a PNG (to compare looks).
@@ -91,8 +92,20 @@ public static class WindowFrameBenchmarks
         var frame = 0;
         Measure(host, parts, "egg screen, hatching again and again", shots, "hatch", () => HatchEvery(300, frame++, inventory, egg));
         egg.Leave();
+        // VR draws the scene once per eye, side by side; there the body walks on by itself.
+        EnterVr(host);
+        Measure(host, parts, "walking inland in VR, side by side", shots, "vr");
+        host.Xr.Disable();
         RideDragon(host, parts, input);
         Measure(host, parts, "riding a dragon in flight", shots, "dragon");
+    }
+
+    /// <summary>Through the game's own switch: its countdown dialog, then the stereo view.</summary>
+    private static void EnterVr(EngineHost host)
+    {
+        host.Scene.FindComponents<ZkXRManager>().Single().EnableVR();
+        for (var frame = 0; frame < 20 * 60 && !host.Xr.IsEnabled; frame++) host.Step(FrameSeconds);
+        if (!host.Xr.IsEnabled) throw new InvalidOperationException("VR did not come on after its countdown.");
     }
 
     /// <summary>How long after the process started the first frame was shown, the world was ready and the loading screen went.</summary>

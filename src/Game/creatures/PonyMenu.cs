@@ -7,12 +7,16 @@ namespace Emberloft.Game.creatures;
 
 /// <summary>
 /// The actions of the target creature's panel: mount it, open the chat with it, and love it (a rewarded video
-/// that fills its happiness). The game manager shows and hides the panel itself. Listens for watched videos
+/// that fills its happiness), by its buttons or their keys. The game manager shows and hides the panel itself. Listens for watched videos
 /// from when it starts until it is destroyed. Main thread only.
 /// </summary>
 public sealed class PonyMenu : Component
 {
-    public const string ChatButton = "Chat", LoveButtonName = "Love", MountButton = "Mount";
+    /// <summary>The desktop keys of the panel's buttons (R, C and L), so the cursor can stay captured.</summary>
+    public const string MountButton = "Mount";
+    public const string ChatButton = "Chat";
+    public const string LoveButtonName = "Love";
+
     public const string LoveTitleKey = "creature_love_title";
     public const string LoveQuestionKey = "creature_love_question";
 
@@ -89,22 +93,21 @@ public sealed class PonyMenu : Component
         videos.OnVideoWatched += VideoWatched;
     }
 
+    // A dialog can end without an answer (closed from code, or its box destroyed): the creature must not stay frozen.
     protected override void Update()
     {
-        // A dialog can end without an answer (closed from code, or its box destroyed): the creature must not stay frozen.
         if (loveAnswer != null && !ZkMessageBox.HasRequest(loveAnswer)) ReleaseLoveTarget();
-        ReadKeys();
+        PressButtonsByKey();
     }
 
-    // On the desktop the panel's buttons also have keys, so the cursor can stay captured for looking.
-    private void ReadKeys()
+    // The keys act on the panel as its buttons do, while it shows over a running game.
+    private void PressButtonsByKey()
     {
-        var panel = gameManager?.ponyPanel;
-        if (panel is not { ActiveInHierarchy: true } || ZkMessageBox.IsShowingDialog()) return;
+        if (gameManager?.ponyPanel is not { ActiveInHierarchy: true } || gameManager.IsPaused) return;
         var input = Host.Input;
+        if (input.GetButtonDown(MountButton) && gameManager.ponyMount is { ActiveSelf: true }) MountPony();
         if (input.GetButtonDown(ChatButton)) ToggleChat();
-        else if (input.GetButtonDown(LoveButtonName)) LoveButton();
-        else if (input.GetButtonDown(MountButton) && gameManager!.ponyMount is { ActiveSelf: true }) MountPony();
+        if (input.GetButtonDown(LoveButtonName)) LoveButton();
     }
 
     protected override void OnDestroy()
