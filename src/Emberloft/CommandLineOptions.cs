@@ -18,6 +18,7 @@ public sealed class CommandLineOptions
           --time-scale X            run game time X times as fast (1 is normal)
           --frame-time S            step every frame by S seconds instead of the clock
                                     (with --script the default is 1/60, so a script plays the same every run)
+          --frame-log FILE          write one line per frame (time, draw calls, triangles, ...) to FILE
           --help                    show this text
         """;
 
@@ -30,6 +31,7 @@ public sealed class CommandLineOptions
     public bool VSync { get; private set; } = true;
     public float TimeScale { get; private set; } = 1f;
     public float? FrameTime { get; private set; }
+    public string? FrameLogFile { get; private set; }
     public bool Help { get; private set; }
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -53,6 +55,7 @@ public sealed class CommandLineOptions
                 case "--no-vsync": options.VSync = false; break;
                 case "--time-scale": options.TimeScale = NonNegative(arg, Next()); break;
                 case "--frame-time": options.FrameTime = Positive(arg, Next()); break;
+                case "--frame-log": options.FrameLogFile = Next(); break;
                 case "--help" or "-h": options.Help = true; break;
                 default: throw new FormatException($"Unknown option '{arg}'.");
             }

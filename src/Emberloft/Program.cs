@@ -68,6 +68,25 @@ public static class Program
         return Run(host, options);
     }
 
+    private static bool TryOpenFrameLog(string? path, out FrameLog? log)
+    {
+        log = null;
+        if (path == null) return true;
+        try
+        {
+            log = FrameLog.ToFile(path, LoadingPanelShown);
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write the frame log '{path}': {error.Message}");
+            return false;
+        }
+    }
+
+    // The panel stays up a second after the world is ready, so it, not the ready flag, says whether the player waits.
+    private static bool LoadingPanelShown() => Loading._Instance?.loadingPanel?.ActiveInHierarchy ?? false;
+
     /// <summary>The exit code of a copy that was refused because another one runs on its data folder.</summary>
     public const int SecondCopyExitCode = 3;
 
@@ -183,7 +202,13 @@ public static class Program
         var frames = options.Frames ?? long.MaxValue;
         var screenshots = new ScreenshotSchedule(options.Screenshots, host.Renderer, frames);
         screenshots.QueueFor(1);
-        host.Run(frames, frame => screenshots.QueueFor(frame + 1), options.EffectiveFrameTime);
+        if (!TryOpenFrameLog(options.FrameLogFile, out var frameLog)) return 2;
+        using var closeFrameLog = frameLog;
+        host.Run(frames, frame =>
+        {
+            frameLog?.Record(frame, host.Stats);
+            screenshots.QueueFor(frame + 1);
+        }, options.EffectiveFrameTime);
         Log.Info($"Emberloft quit after {host.Time.FrameCount} frames.");
         screenshots.WarnAboutMissed(host.Time.FrameCount);
         return 0;

@@ -16,15 +16,14 @@ public sealed class CaseRunner(TimeSpan limit)
     {
         var job = new Job(action);
         worker.Post(job);
-        if (job.Done.Wait(limit)) return job.Outcome;
+        if (job.Done.Task.Wait(limit)) return job.Done.Task.Result;
         worker = new Worker();
         return new CaseOutcome(null, limit, 0, Hung: true);
     }
 
     private sealed class Job(Action action)
     {
-        public readonly ManualResetEventSlim Done = new();
-        public CaseOutcome Outcome;
+        public readonly TaskCompletionSource<CaseOutcome> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public void Execute()
         {
@@ -39,14 +38,13 @@ public sealed class CaseRunner(TimeSpan limit)
             {
                 error = caught;
             }
-            Outcome = new CaseOutcome(error, clock.Elapsed, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, Hung: false);
-            Done.Set();
+            Done.SetResult(new CaseOutcome(error, clock.Elapsed, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, Hung: false));
         }
     }
 
     private sealed class Worker
     {
-        private readonly SemaphoreSlim ready = new(0);
+        private readonly object gate = new();
         private Job? next;
 
         public Worker()
@@ -57,16 +55,25 @@ public sealed class CaseRunner(TimeSpan limit)
 
         public void Post(Job job)
         {
-            next = job;
-            ready.Release();
+            lock (gate)
+            {
+                next = job;
+                Monitor.Pulse(gate);
+            }
         }
 
         private void Loop()
         {
             while (true)
             {
-                ready.Wait();
-                next!.Execute();
+                Job job;
+                lock (gate)
+                {
+                    while (next == null) Monitor.Wait(gate);
+                    job = next;
+                    next = null;
+                }
+                job.Execute();
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Emberloft.Tools.KillTest;
@@ -17,12 +18,12 @@ public static class PlayScript
         for (var round = 0; round < rounds; round++)
         {
             var start = FirstFrame + round * RoundFrames;
-            script.Append($"frames {start}-{start + 9} mouse {(round % 5 == 4 ? -9 : 5)} 0\n");
-            script.Append($"frames {start + 10}-{start + 140} hold Vertical 1\n");
-            script.Append($"frames {start + 150}-{start + 153} mouse 0 -6\n");
-            script.Append($"frame {start + 160} tap Dig\nframe {start + 175} tap Dig\nframe {start + 190} tap Dig\n");
-            script.Append($"frame {start + 205} tap Place\nframe {start + 220} tap Place\n");
-            script.Append($"frames {start + 230}-{start + 233} mouse 0 6\n");
+            script.Append(CultureInfo.InvariantCulture, $"frames {start}-{start + 9} mouse {(round % 5 == 4 ? -9 : 5)} 0\n");
+            script.Append(CultureInfo.InvariantCulture, $"frames {start + 10}-{start + 140} hold Vertical 1\n");
+            script.Append(CultureInfo.InvariantCulture, $"frames {start + 150}-{start + 153} mouse 0 -6\n");
+            script.Append(CultureInfo.InvariantCulture, $"frame {start + 160} tap Dig\nframe {start + 175} tap Dig\nframe {start + 190} tap Dig\n");
+            script.Append(CultureInfo.InvariantCulture, $"frame {start + 205} tap Place\nframe {start + 220} tap Place\n");
+            script.Append(CultureInfo.InvariantCulture, $"frames {start + 230}-{start + 233} mouse 0 6\n");
         }
         return script.ToString();
     }

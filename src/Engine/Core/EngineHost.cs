@@ -64,6 +64,9 @@ public sealed partial class EngineHost : IDisposable
     public JavaBridge Java { get; }
     public XrSwitch Xr { get; }
 
+    /// <summary>The cost of the frame that ran last (or is running).</summary>
+    public FrameStats Stats { get; } = new();
+
     /// <summary>Opens web links: the browser in the windowed game, a recorder otherwise.</summary>
     public ILinkOpener Links { get; }
 
@@ -92,6 +95,7 @@ public sealed partial class EngineHost : IDisposable
     {
         MakeCurrent();
         failedThisFrame.Clear();
+        Stats.Clear();
         Time.BeginFrame(deltaSeconds);
         Input.BeginFrame();
         InputSource.Poll(Input, Time.FrameCount, Time.UnscaledDeltaTime);

@@ -16,6 +16,12 @@ public sealed class RenderList
     public List<RenderItem> Transparent { get; } = new();
     public List<ParticleEmitter> Particles { get; } = new();
 
+    /// <summary>Visible batched renderers (<see cref="MeshRenderer.Batched"/>), opaque and cut-out ones.</summary>
+    public List<RenderItem> BatchedOpaque { get; } = new();
+
+    /// <summary>Visible batched renderers with a transparent material.</summary>
+    public List<RenderItem> BatchedTransparent { get; } = new();
+
     /// <summary>Renderers skipped because their world bounds lay outside the view volume.</summary>
     public int CulledCount { get; private set; }
 
@@ -51,6 +57,8 @@ public sealed class RenderList
         }
         var material = renderer.Material ?? DefaultMaterial;
         var item = new RenderItem(renderer, mesh, material, world, bounds, Vector3.Distance(eye, bounds.Center));
-        (material.Mode == MaterialMode.Transparent ? Transparent : Opaque).Add(item);
+        var transparent = material.Mode == MaterialMode.Transparent;
+        if (renderer.Batched) (transparent ? BatchedTransparent : BatchedOpaque).Add(item);
+        else (transparent ? Transparent : Opaque).Add(item);
     }
 }
