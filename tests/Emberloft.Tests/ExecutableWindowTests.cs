@@ -141,6 +141,23 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(image.Count(952, 352, 968, 368, Screenshot.IsWhite) > 40, "right eye ring");
     }
 
+    [Theory]
+    [InlineData("oppo", 90, "health", "\"lang\": \"zh\"")]
+    [InlineData("oppo", 240, "menu", "\"lang\": \"zh\"")]
+    [InlineData("overseas", 10, "menu", "\"lang\": \"en\"")]
+    public void OnAChannelTheNoticeShowsThreeSecondsOrIsSkippedAndTheLanguageFollowsIt(string channel, int frames, string sceneAtEnd,
+        string storedLanguage)
+    {
+        var data = Path.Combine(folder, "data");
+        var (exitCode, output) = RunGame("--headless", "--scene", "health", "--channel", channel, "--frames", frames.ToString(),
+            "--frame-time", "0.0166667", "--data-dir", data);
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("getChannel()", output);
+        // The title menu reports its screen state to the SDK when it starts.
+        Assert.Equal(sceneAtEnd == "menu", output.Contains("changeState(4)"));
+        Assert.Contains(storedLanguage, File.ReadAllText(Path.Combine(data, "preferences.json")));
+    }
+
     [Fact]
     public void AnUnknownSceneIsRefusedWithTheListOfScenes()
     {
