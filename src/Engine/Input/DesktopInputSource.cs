@@ -10,6 +10,9 @@ public sealed class DesktopInputSource(IInputDevices devices, InputBindings? bin
 {
     private static readonly ButtonControl LeftMouse = ButtonControl.Mouse(PointerButton.Left);
 
+    /// <summary>Where the interface sees the pointer while the cursor is captured: off every window.</summary>
+    public static readonly System.Numerics.Vector2 NoPointer = new(-100_000f, -100_000f);
+
     private readonly InputBindings bindings = bindings ?? InputBindings.Desktop;
     private readonly CursorCapture cursor = new();
     private bool digClickSwallowed;
@@ -73,10 +76,16 @@ public sealed class DesktopInputSource(IInputDevices devices, InputBindings? bin
         }
     }
 
+    // A captured cursor looks and digs: the interface gets no pointer then, wherever the hidden cursor has wandered.
     private void PollMouse(VirtualInput input)
     {
-        input.MousePosition = devices.MousePosition;
         input.ScrollDelta += devices.WheelMove;
+        if (cursor.Captured)
+        {
+            input.MousePosition = NoPointer;
+            return;
+        }
+        input.MousePosition = devices.MousePosition;
         for (var button = 0; button < 3; button++)
         {
             var control = ButtonControl.Mouse((PointerButton)button);

@@ -51,12 +51,17 @@ public sealed class InputBindings
             new ButtonBinding("Fire",
                 [Key(KeyCode.LeftControl), Mouse(PointerButton.Middle), Gamepad(PadButton.RightTrigger1)]),
             new ButtonBinding("Dismount", [Key(KeyCode.X), Gamepad(PadButton.RightFaceRight)]),
+            // The target creature's panel, so riding, chatting and the love video need no free cursor.
+            new ButtonBinding("Mount", [Key(KeyCode.R), Gamepad(PadButton.LeftTrigger1)]),
+            new ButtonBinding("Chat", [Key(KeyCode.C), Gamepad(PadButton.MiddleLeft)]),
+            new ButtonBinding("Love", [Key(KeyCode.L), Gamepad(PadButton.LeftThumb)]),
             new ButtonBinding("Inventory",
                 [Key(KeyCode.E), Key(KeyCode.Tab), Gamepad(PadButton.RightFaceLeft)]),
             new ButtonBinding("Slot1", [Key(KeyCode.One), Gamepad(PadButton.LeftFaceUp)]),
             new ButtonBinding("Slot2", [Key(KeyCode.Two), Gamepad(PadButton.LeftFaceRight)]),
             new ButtonBinding("Slot3", [Key(KeyCode.Three), Gamepad(PadButton.LeftFaceDown)]),
             new ButtonBinding("Slot4", [Key(KeyCode.Four), Gamepad(PadButton.LeftFaceLeft)]),
+            new ButtonBinding("Screenshot", [Key(KeyCode.F2)]),
             new ButtonBinding("Fullscreen", [Key(KeyCode.F11)])
         ],
         Toggles = ["Fly"],

@@ -26,11 +26,11 @@ public sealed class InputBindingsTests
         Assert.Contains(control, InputBindings.Desktop.FindButton(button)!.Controls);
 
     [Fact]
-    public void EveryButtonHasOneBindingAndAGamepadControlExceptFullscreen()
+    public void EveryButtonHasOneBindingAndAGamepadControlExceptTheWindowsOwn()
     {
         var buttons = InputBindings.Desktop.Buttons;
         Assert.Equal(buttons.Count, buttons.Select(b => b.Button).Distinct().Count());
-        Assert.All(buttons.Where(b => b.Button != "Fullscreen"),
+        Assert.All(buttons.Where(b => b.Button is not ("Fullscreen" or "Screenshot")),
             b => Assert.Contains(b.Controls, c => c.Kind == ControlKind.GamepadButton));
     }
 
