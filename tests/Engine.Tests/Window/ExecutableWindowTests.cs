@@ -10,19 +10,7 @@ public sealed class ExecutableWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>The executable built beside this test project, in the same configuration.</summary>
-    private static string ExecutablePath()
-    {
-        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = testOutput.Name;
-        var configuration = testOutput.Parent!.Name;
-        var root = testOutput;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Emberloft.sln"))) root = root.Parent;
-        Assert.NotNull(root);
-        var path = Path.Combine(root.FullName, "src", "Emberloft", "bin", configuration, framework, "Emberloft.dll");
-        Assert.True(File.Exists(path), $"The executable was not built at {path}.");
-        return path;
-    }
+    private static string ExecutablePath() => GamePath.Executable();
 
     private (int ExitCode, string Output) RunGame(params string[] arguments)
     {
