@@ -14,7 +14,7 @@ namespace Emberloft.Game.creatures;
 /// </summary>
 public static class ChatScreenPanel
 {
-    public const int CanvasSortOrder = 20;
+    public const int CanvasSortOrder = 25;
     public static readonly Vector2 WindowSize = new(1220, 680);
     public static readonly Vector2 ViewSize = new(440, 440);
     public static readonly Color PlayerBubble = new(0.22f, 0.42f, 0.78f, 0.95f);

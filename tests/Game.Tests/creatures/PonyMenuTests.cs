@@ -262,4 +262,25 @@ public sealed class PonyMenuTests : IDisposable
         menu.VideoWatched(GameConstants.LoveVideoId);
         Assert.Equal(0.4f, dragon.creature.Happiness, 3);
     }
+
+    [Fact]
+    public void The_panels_keys_love_and_mount_the_target_while_the_panel_shows()
+    {
+        AddMessageBox();
+        var dragon = TargetDragon(1f);
+        // Claiming the target every frame, as a dragon on screen does while the game manager drives the creatures.
+        dragon.gameManager = manager;
+        manager.creatureManager = fixture.Manager;
+        fixture.Players.Look(45, -15);
+        Assert.Same(dragon, manager.GetTargetPony());
+        fixture.Players.Input.Tap(PonyMenu.LoveButtonName);
+        fixture.Step();
+        Assert.True(dragon.Chatting);
+        ZkMessageBox.Close();
+        fixture.Step();
+
+        fixture.Players.Input.Tap(PonyMenu.MountButton);
+        fixture.Step();
+        Assert.True(fixture.Players.Player.Mounted);
+    }
 }
