@@ -1,15 +1,18 @@
 using System.Diagnostics;
-using Emberloft.Engine.Rendering;
+using Emberloft.Engine.Tests.Window;
 
-namespace Emberloft.Engine.Tests.Window;
+namespace Emberloft.Tests;
 
 /// <summary>
 /// The built game in a real window driven by the X server's own input (xdotool): short key presses and clicks,
 /// the F2 screenshot key, and the window destroyed under the game. Skipped without a display or without xdotool.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(Name)]
 public sealed class RealInputWindowTests : IDisposable
 {
+    /// <summary>Alone on the display: another window under the pointer would take the keys and clicks.</summary>
+    public const string Name = "Real input";
+
     private readonly string folder = Directory.CreateTempSubdirectory("emberloft-real-input-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -20,12 +23,9 @@ public sealed class RealInputWindowTests : IDisposable
     [SkippableFact]
     public void Short_presses_and_clicks_reach_the_game_f2_keeps_a_picture_and_a_destroyed_window_still_saves_and_quits()
     {
-        WindowCollection.RequireDisplay();
+        GameProcess.RequireDisplay();
         Skip.IfNot(Xdotool("version").ExitCode == 0, "xdotool is not installed");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { GamePath.Executable(), "--scene", "ZenkoratEmberloft_Game", "--data-dir", Data })
-            start.ArgumentList.Add(argument);
-        using var game = Process.Start(start)!;
+        using var game = GameProcess.Start("--scene", "ZenkoratEmberloft_Game", "--data-dir", Data);
         var errors = game.StandardError.ReadToEndAsync();
         game.StandardOutput.ReadToEndAsync();
         try
@@ -99,7 +99,7 @@ public sealed class RealInputWindowTests : IDisposable
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited)
         {
-            var (code, output) = Xdotool("search", "--pid", game.Id.ToString());
+            var (code, output) = Xdotool("search", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (code == 0 && output.Trim().Length > 0) return output.Trim().Split('\n')[0];
             Thread.Sleep(200);
         }
