@@ -196,6 +196,7 @@ public static class Program
             Log.Error($"No scene named '{sceneName}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames)}.");
             return 2;
         }
+        if (options.Channel != null) SdkChannel.Use(host, options.Channel);
         host.Scenes.LoadNow(sceneName);
         // A named scene is asked for on purpose (tools, tests, scripts) and skips the launch flow.
         if (options.Scene == null && !options.Headless) Health.Initialize(host);

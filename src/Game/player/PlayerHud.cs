@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
@@ -87,7 +88,7 @@ public static class PlayerHud
         icon.RaycastTarget = false;
         icon.Enabled = false;
         icon.Rect.Place(Centre, Vector2.Zero, new Vector2(54, 54), Centre);
-        AddLabel(scene, slot, "Key", (index + 1).ToString(), 16, new Vector2(-26, -24), new Vector2(16, 20));
+        AddLabel(scene, slot, "Key", (index + 1).ToString(CultureInfo.InvariantCulture), 16, new Vector2(-26, -24), new Vector2(16, 20));
         var toggle = slot.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
         toggle.Checkmark = frame;

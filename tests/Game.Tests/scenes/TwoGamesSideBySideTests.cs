@@ -41,7 +41,7 @@ public sealed class TwoGamesSideBySideTests : IDisposable
         // One long frame: the autosave comes due and writes the first game's files.
         first.Host.Step(61f);
         Assert.Equal(0f, first.Parts.GameManager.timeSinceLastSave);
-        Assert.Contains(Files(first.DataFolder).Keys, path => path.EndsWith(Serialization.FileName(new WorldPos(0, 0, 0))));
+        Assert.Contains(Files(first.DataFolder).Keys, path => path.EndsWith(Serialization.FileName(new WorldPos(0, 0, 0)), StringComparison.Ordinal));
 
         second.Host.MakeCurrent();
         Assert.Empty(BlockFire.FireList);

@@ -118,7 +118,7 @@ public sealed class HouseAdHostileServerTests : IDisposable
         if (status == 0) Server.Hang(DocumentPath);
         else Server.Serve(DocumentPath, "oops", status);
         var (log, fetched) = FetchAgain(manager);
-        Assert.Contains(log, l => l.Level == LogLevel.Error && l.Message.StartsWith($"Xml Download Error({Server.Url(DocumentPath)}): {reason}"));
+        Assert.Contains(log, l => l.Level == LogLevel.Error && l.Message.StartsWith($"Xml Download Error({Server.Url(DocumentPath)}): {reason}", StringComparison.Ordinal));
         Assert.Equal(1, fetched);
         AssertGoodListKept(manager);
     }
@@ -134,7 +134,7 @@ public sealed class HouseAdHostileServerTests : IDisposable
         fixture.FinishFetch(manager);
         Assert.Equal(hostile.Length, manager.m_AdvertList!.Count);
         Assert.True(fixture.StepUntil(() => manager.m_AdvertList!.All(a => a.image != null)));
-        var files = Directory.GetFiles(fixture.CacheFolder).Select(Path.GetFileName).Where(n => n!.EndsWith(".png")).ToArray();
+        var files = Directory.GetFiles(fixture.CacheFolder).Select(Path.GetFileName).Where(n => n!.EndsWith(".png", StringComparison.Ordinal)).ToArray();
         Assert.Equal(manager.m_AdvertList!.Count, files.Length);
         Assert.All(files, name => Assert.Matches("^ad-[0-9a-f]{32}[0-9]+\\.png$", name));
         // Nothing named after a slot id anywhere around the data folder, and nothing new in it beside the cache.
@@ -169,7 +169,7 @@ public sealed class HouseAdHostileServerTests : IDisposable
         using var log = Log.Capture();
         var manager = fixture.Manager();
         manager.Create();
-        Assert.True(fixture.StepUntil(() => log.Lines.Any(l => l.Message.StartsWith("Image Download error: "))));
+        Assert.True(fixture.StepUntil(() => log.Lines.Any(l => l.Message.StartsWith("Image Download error: ", StringComparison.Ordinal))));
         Assert.Contains(log.Lines, l => l.Message == $"Image Download error: the answer is longer than {ZkHouseAdManager.MaxImageBytes} bytes");
         Assert.Null(manager.m_AdvertList![0].image);
     }

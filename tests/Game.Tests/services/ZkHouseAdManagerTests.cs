@@ -48,7 +48,7 @@ public sealed class ZkHouseAdManagerTests : IDisposable
         manager.OnAdsFetched += () => events.Add("fetched");
         manager.Create();
         Assert.True(manager.m_IsDownloadingNewXML);
-        Assert.True(fixture.StepUntil(() => events.Count(e => e.StartsWith("image:")) == 2));
+        Assert.True(fixture.StepUntil(() => events.Count(e => e.StartsWith("image:", StringComparison.Ordinal)) == 2));
 
         var ads = manager.m_AdvertList!;
         Assert.Equal(["Menu1", "Menu2", "Pause1"], ads.Select(a => a.slotId));

@@ -36,7 +36,7 @@ public sealed class ZkUtilityTests
         Assert.Equal(broken, ZkUtility.URLEscape(broken));
 
         // The log keeps its own text valid, so the broken half of the pair may show as a replacement character.
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("ZkUtility.URLEscape Exception on URL [http://x/")
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("ZkUtility.URLEscape Exception on URL [http://x/", StringComparison.Ordinal)
             && l.Message.Contains("y]: "));
     }
 
@@ -252,7 +252,7 @@ public sealed class ZkUtilitySceneTests : IDisposable
 
         Assert.Equal(before, Host.Scene.RootObjects.Count());
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error
-            && l.Message.StartsWith("ZkUtility: CreatePlaneWithTexture(../outside.png) - * Exception occurred:\n") && l.Message.EndsWith("*"));
+            && l.Message.StartsWith("ZkUtility: CreatePlaneWithTexture(../outside.png) - * Exception occurred:\n", StringComparison.Ordinal) && l.Message.EndsWith("*", StringComparison.Ordinal));
     }
 
     [Fact]
