@@ -149,7 +149,7 @@ public sealed class ExecutableWindowTests : IDisposable
         string storedLanguage)
     {
         var data = Path.Combine(folder, "data");
-        var (exitCode, output) = RunGame("--headless", "--scene", "health", "--channel", channel, "--frames", frames.ToString(),
+        var (exitCode, output) = GameProcess.Run("--headless", "--scene", "health", "--channel", channel, "--frames", frames.ToString(CultureInfo.InvariantCulture),
             "--frame-time", "0.0166667", "--data-dir", data);
         Assert.True(exitCode == 0, output);
         Assert.Contains("getChannel()", output);
