@@ -118,10 +118,12 @@ public sealed class ExecutableWindowTests : IDisposable
         GameProcess.RequireDisplay();
         var shot = Path.Combine(folder, "vr.png");
         var script = Path.Combine(folder, "vr.txt");
-        // Escape opens the pause menu; its VR button (right of Resume) starts the 7 s countdown.
-        File.WriteAllText(script, "frame 300 escape\nframe 310 pointer 740 119\nframe 320 click 0\n");
-        var (exitCode, output) = GameProcess.Run("--scene", "ZenkoratEmberloft_Game", "--script", script, "--frames", "860",
-            "--screenshot", "850", shot, "--data-dir", Path.Combine(folder, "data"));
+        // Escape opens the pause menu; its VR button (right of Resume) starts the 7 s countdown. Frames of 50 ms
+        // of game time keep the run short on a slow software renderer: the world has loaded by frame 90 and the
+        // countdown ends near frame 350.
+        File.WriteAllText(script, "frame 200 escape\nframe 205 pointer 740 119\nframe 210 click 0\n");
+        var (exitCode, output) = GameProcess.Run("--scene", "ZenkoratEmberloft_Game", "--script", script, "--frame-time", "0.05", "--no-vsync",
+            "--frames", "380", "--screenshot", "370", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         Assert.Contains("XR output on (cardboard)", output);
         var image = new Screenshot(shot);
@@ -178,8 +180,8 @@ public sealed class ExecutableWindowTests : IDisposable
         var errors = game.StandardError.ReadToEndAsync();
         var log = Path.Combine(data, "emberloft.log");
         var clock = Stopwatch.StartNew();
+        // The log is opened after the signal handlers are in place, so from then on a signal must end the run cleanly.
         while (!File.Exists(log) && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
-        Thread.Sleep(500);
         Process.Start("kill", ["-" + signal, game.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
         Assert.True(game.WaitForExit(30_000), "the game kept running after the signal");
         Assert.Equal(0, game.ExitCode);
