@@ -20,4 +20,7 @@ public static class PanelCursor
     }
 
     public static bool AnyOpen(EngineHost host) => GameContext.Of(host).OpenPanels.Count > 0;
+
+    /// <summary>Whether a panel other than <paramref name="panel"/> is open, as of the last after-frame step.</summary>
+    public static bool AnyOpenBesides(Component panel) => GameContext.Of(panel.Host).OpenPanels.Any(open => open != panel);
 }
