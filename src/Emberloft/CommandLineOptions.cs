@@ -14,11 +14,13 @@ public sealed class CommandLineOptions
           --script FILE             drive the game with a scripted input timeline
           --screenshot FRAME FILE   save frame FRAME (counted from 1) as a PNG; may be repeated
           --scene NAME              start in scene NAME, skipping the notice and the title menu
+          --channel NAME            play as on the publisher channel NAME (the SDK stand-in answers it;
+                                    "oppo" or "hw" show the notice, "overseas" starts in English)
           --no-vsync                do not wait for the display between frames
           --time-scale X            run game time X times as fast (1 is normal)
           --frame-time S            step every frame by S seconds instead of the clock
-                                    (with --script the default is 1/60, so a script plays the same every run);
-                                    "clock" steps by the clock with a script too, as a player hears the game
+                                    (with --script the default is 1/60, so a script plays the same every run)
+          --frame-log FILE          write one line per frame (time, draw calls, triangles, ...) to FILE
           --help                    show this text
         """;
 
@@ -28,13 +30,11 @@ public sealed class CommandLineOptions
     public string? ScriptFile { get; private set; }
     public List<(long Frame, string Path)> Screenshots { get; } = new();
     public string? Scene { get; private set; }
+    public string? Channel { get; private set; }
     public bool VSync { get; private set; } = true;
     public float TimeScale { get; private set; } = 1f;
     public float? FrameTime { get; private set; }
-
-    /// <summary>Frames follow the clock even with a script ("--frame-time clock").</summary>
-    public bool ClockTime { get; private set; }
-
+    public string? FrameLogFile { get; private set; }
     public bool Help { get; private set; }
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -55,13 +55,11 @@ public sealed class CommandLineOptions
                     options.Screenshots.Add((frame, Next()));
                     break;
                 case "--scene": options.Scene = Next(); break;
+                case "--channel": options.Channel = Next(); break;
                 case "--no-vsync": options.VSync = false; break;
                 case "--time-scale": options.TimeScale = NonNegative(arg, Next()); break;
-                case "--frame-time":
-                    var time = Next();
-                    options.ClockTime = time == "clock";
-                    options.FrameTime = options.ClockTime ? null : Positive(arg, time);
-                    break;
+                case "--frame-time": options.FrameTime = Positive(arg, Next()); break;
+                case "--frame-log": options.FrameLogFile = Next(); break;
                 case "--help" or "-h": options.Help = true; break;
                 default: throw new FormatException($"Unknown option '{arg}'.");
             }
@@ -75,7 +73,7 @@ public sealed class CommandLineOptions
             : throw new FormatException($"{option} needs a whole number above 0, not '{text}'.");
 
     /// <summary>The fixed frame time in effect: the one given, else 1/60 s for scripted runs, else none (the clock).</summary>
-    public float? EffectiveFrameTime => ClockTime ? null : FrameTime ?? (ScriptFile != null ? 1f / 60f : null);
+    public float? EffectiveFrameTime => FrameTime ?? (ScriptFile != null ? 1f / 60f : null);
 
     private static float Positive(string option, string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && float.IsFinite(value)

@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
+using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
+using Emberloft.Game.creatures;
 using Emberloft.Game.scenes;
 using Emberloft.Game.shell;
 using Emberloft.Game.world;
@@ -12,10 +14,14 @@ using ZkVoxel;
 namespace Emberloft.Bench.Window;
 
 /// <summary>
-/// Whole frames of the game scene in a real 1280 x 720 window once the world has loaded: the player standing,
-/// then walking forward. Each frame is one host step of 1/60 s game time (input, physics, the game's steps,
-/// drawing and the buffer swap), timed on the wall clock. Needs an X display; under Xvfb the drawing is done by
-/// software Mesa (llvmpipe), so the figures measure the CPU, not a graphics card.
+/// Whole frames of the game scene in a real 1280 x 720 window, state by state: standing at the spawn facing the
+/// sea, standing facing land, walking inland, talking with a dragon (the chat screen with its live view of the
+/// dragon), the egg screen waiting and hatching, walking on in VR's side-by-side view, and riding a dragon in
+/// flight. Each measured frame is one host step of 1/60 s game time (input, physics, the game's steps, drawing and
+/// the buffer swap), timed on the wall clock;
+/// loading runs on the wall clock as the game does, to time how long the player waits. Needs an X display; under
+/// Xvfb the drawing is done by software Mesa (llvmpipe), so the figures measure the CPU, not a graphics card.
+/// With EMBERLOFT_BENCH_SHOTS=DIR, the last frame of each state is saved there as a PNG (to compare looks).
 /// </summary>
 public static class WindowFrameBenchmarks
 {
@@ -25,8 +31,11 @@ public static class WindowFrameBenchmarks
     private const int MeasuredFrames = 600;
     private const int WarmupFrames = 60;
     private const int MaxLoadingFrames = 5_000;
+    private const float SeaYaw = GameScene.StartYaw;
+    private const float LandYaw = GameScene.StartYaw + 180f;
+    private const float RideHeight = 45f;
     private const int ForestRadius = 10;
-    // Fewer than the three seconds a block burns, so every frame measured has the whole wood alight.
+    // Fewer than the three seconds a block burns, so every frame timed has the whole wood alight.
     private const int FireFrames = 150;
 
     public static BenchmarkSuite Suite { get; } = new("window", Run);
@@ -53,13 +62,13 @@ public static class WindowFrameBenchmarks
     private static void RunGame(string folder)
     {
         Log.WriteToStandardError = false;
-        var walk = new WalkInput();
+        var input = new BenchInput();
         using var host = new EngineHost(new HostOptions
         {
             DataFolder = folder,
             RandomSeed = 1,
             Renderer = new RaylibRenderBackend(new RaylibWindowOptions { Width = Width, Height = Height, VSync = false }),
-            InputSource = walk
+            InputSource = input
         });
         Console.WriteLine($"window {host.Renderer.ScreenWidth} x {host.Renderer.ScreenHeight}, vsync off, GL renderer: {GlRenderer.Name()}");
         Console.WriteLine("Xvfb renders with software Mesa (llvmpipe): every pixel is drawn by the CPU, so these frame times are " +
@@ -67,33 +76,44 @@ public static class WindowFrameBenchmarks
         host.Scenes.Register(GameScene.Name, _ => { });
         host.Scenes.LoadNow(GameScene.Name);
         var parts = GameScene.Build(host.Scene);
-        var loading = LoadWorld(host);
-        Console.WriteLine($"world loaded after {loading.Frames} frames ({loading.Wall.TotalSeconds:F1} s wall time), " +
-                          $"{parts.World.chunks.Count} chunks");
-        // The player lands and the last rebuilds settle before timing starts.
-        host.StepFrames(60, FrameSeconds);
+        ReportLoading(host, parts);
+        // The player falls from the sky to the ground and the last rebuilds settle before timing starts.
+        host.StepFrames(300, FrameSeconds);
 
-        var start = parts.Player.Position;
-        Measure.MedianMicroseconds("game scene frame, standing", () => host.Step(FrameSeconds), MeasuredFrames, WarmupFrames);
-        Console.WriteLine($"  player moved {Across(parts.Player.Position - start):F1} units while standing");
-        walk.Walking = true;
-        start = parts.Player.Position;
-        Measure.MedianMicroseconds("game scene frame, walking forward", () => host.Step(FrameSeconds), MeasuredFrames, WarmupFrames);
-        Console.WriteLine($"  player walked {Across(parts.Player.Position - start):F1} units, {parts.World.chunks.Count} chunks loaded at the end");
-        walk.Walking = false;
-        var lit = BurnForest(parts.World, parts.Player.Position);
-        Measure.MedianMicroseconds($"game scene frame, a forest of {lit} burning blocks around the player", () => host.Step(FrameSeconds),
-            FireFrames, 0);
-        Console.WriteLine($"  {BlockFire.FireList.Count} fires still burning at the end");
+        var shots = Environment.GetEnvironmentVariable("EMBERLOFT_BENCH_SHOTS");
+        var body = parts.PlayerController!.firstPersonController!.Transform;
+        Face(body, SeaYaw);
+        Measure(host, parts, "standing at the spawn, facing the sea", shots, "sea");
+        Face(body, LandYaw);
+        Measure(host, parts, "standing at the spawn, facing land", shots, "land");
+        input.Forward = true;
+        Measure(host, parts, "walking inland", shots, "walk");
+        input.Forward = false;
+        MeasureBurningWood(host, parts);
+        OpenChat(host, parts);
+        Measure(host, parts, "chat open, the dragon filmed into its view", shots, "chat");
+        CloseChat(host);
+        var (inventory, egg) = OpenEggScreen(host);
+        Measure(host, parts, "egg screen, waiting for a tap", shots, "egg");
+        var frame = 0;
+        Measure(host, parts, "egg screen, hatching again and again", shots, "hatch", () => HatchEvery(300, frame++, inventory, egg));
+        egg.Leave();
+        // VR draws the scene once per eye, side by side; there the body walks on by itself.
+        EnterVr(host);
+        Measure(host, parts, "walking inland in VR, side by side", shots, "vr");
+        host.Xr.Disable();
+        RideDragon(host, parts, input);
+        Measure(host, parts, "riding a dragon in flight", shots, "dragon");
     }
 
     /// <summary>
-    /// Grows a wood of leaves four blocks deep on the ground in a ring around the player (out of reach of the body) and sets
-    /// every block of it alight at once: the worst a spreading fire can reach.
+    /// A wood of leaves four blocks deep grown on the ground in a ring around the player (out of the body's reach), every
+    /// block of it set alight at once: the worst a spreading fire can reach. Timed for fewer frames than a block burns.
     /// </summary>
-    private static int BurnForest(Game.world.World world, Vector3 around)
+    private static void MeasureBurningWood(EngineHost host, GameSceneParts parts)
     {
-        var centre = Terrain.GetBlockPos(around);
+        var centre = Terrain.GetBlockPos(parts.Player.Position);
+        var world = parts.World;
         var fuel = new List<WorldPos>();
         for (var x = centre.x - ForestRadius; x <= centre.x + ForestRadius; x++)
         for (var z = centre.z - ForestRadius; z <= centre.z + ForestRadius; z++)
@@ -109,32 +129,153 @@ public static class WindowFrameBenchmarks
         }
         foreach (var cell in fuel)
             Terrain.SetBlockFromUser(cell, world.GetChunk(cell.x, cell.y, cell.z), new BlockFire(world.GetBlock(cell.x, cell.y, cell.z)!), false);
-        return fuel.Count;
+        var samples = new FrameSamples();
+        var clock = new Stopwatch();
+        for (var i = 0; i < FireFrames; i++)
+        {
+            clock.Restart();
+            host.Step(FrameSeconds);
+            samples.Add(clock.Elapsed.TotalMilliseconds, host.Stats);
+        }
+        Console.WriteLine($"a wood of {fuel.Count} burning blocks around the player: {samples.Summary()}");
+        Console.WriteLine($"  {BlockFire.FireList.Count} fires still burning at the end");
     }
 
-    private static float Across(Vector3 moved) => new Vector2(moved.X, moved.Z).Length();
+    /// <summary>Through the game's own switch: its countdown dialog, then the stereo view.</summary>
+    private static void EnterVr(EngineHost host)
+    {
+        host.Scene.FindComponents<ZkXRManager>().Single().EnableVR();
+        for (var frame = 0; frame < 20 * 60 && !host.Xr.IsEnabled; frame++) host.Step(FrameSeconds);
+        if (!host.Xr.IsEnabled) throw new InvalidOperationException("VR did not come on after its countdown.");
+    }
 
-    private static (int Frames, TimeSpan Wall) LoadWorld(EngineHost host)
+    /// <summary>How long after the process started the first frame was shown, the world was ready and the loading screen went.</summary>
+    private static void ReportLoading(EngineHost host, GameSceneParts parts)
+    {
+        host.Step(FrameSeconds);
+        var firstFrame = SinceProcessStart();
+        StepOnClock(host, () => !Loading.Showing, MaxLoadingFrames);
+        var ready = SinceProcessStart();
+        StepOnClock(host, () => parts.Loading.loadingPanel?.ActiveInHierarchy != true, MaxLoadingFrames);
+        var gone = SinceProcessStart();
+        Console.WriteLine($"start-up after the process started: first frame {firstFrame:F2} s, world ready {ready:F2} s, " +
+                          $"loading screen gone (playable) {gone:F2} s, {parts.World.chunks.Count} chunks");
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
+
+    /// <summary>Steps with the wall clock's frame times until the condition holds.</summary>
+    private static void StepOnClock(EngineHost host, Func<bool> done, int maxFrames)
     {
         var clock = Stopwatch.StartNew();
-        var frames = 0;
-        while (Loading.Showing && frames < MaxLoadingFrames)
+        var last = TimeSpan.Zero;
+        for (var frame = 0; frame < maxFrames && !done(); frame++)
         {
-            host.Step(FrameSeconds);
-            frames++;
+            var now = clock.Elapsed;
+            host.Step((float)(now - last).TotalSeconds);
+            last = now;
         }
-        if (Loading.Showing) throw new InvalidOperationException($"The loading screen was still up after {MaxLoadingFrames} frames.");
-        return (frames, clock.Elapsed);
+        if (!done()) throw new InvalidOperationException($"Still loading after {maxFrames} frames.");
     }
 
-    /// <summary>Holds the "Vertical" axis forward while walking; nothing else is pressed.</summary>
-    private sealed class WalkInput : IInputSource
+    private static void Face(Transform body, float yaw) => body.Rotation = Rotations.FromEuler(0, yaw, 0);
+
+    /// <param name="everyFrame">Game work done before each frame (a tap), timed with it.</param>
+    private static void Measure(EngineHost host, GameSceneParts parts, string label, string? shots, string shotName,
+        Action? everyFrame = null)
     {
-        public bool Walking { get; set; }
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            everyFrame?.Invoke();
+            host.Step(FrameSeconds);
+        }
+        var samples = new FrameSamples();
+        var start = parts.Player.Position;
+        var clock = new Stopwatch();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            if (shots != null && i == MeasuredFrames - 1) host.Renderer.SaveScreenshot(Path.Combine(shots, shotName + ".png"));
+            clock.Restart();
+            everyFrame?.Invoke();
+            host.Step(FrameSeconds);
+            samples.Add(clock.Elapsed.TotalMilliseconds, host.Stats);
+        }
+        var moved = parts.Player.Position - start;
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine($"{label}: {samples.Summary()}");
+        Console.WriteLine($"  moved {new Vector2(moved.X, moved.Z).Length():F1} units, {parts.World.chunks.Count} chunks, " +
+                          $"RSS {self.WorkingSet64 / 1048576.0:F0} MB (peak {self.PeakWorkingSet64 / 1048576.0:F0} MB), " +
+                          $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
+    }
+
+    /// <summary>A dragon brought in front of the player and talked to a dozen times, so the list is full and scrolled.</summary>
+    private static void OpenChat(EngineHost host, GameSceneParts parts)
+    {
+        var creatures = host.Scene.FindComponents<CreatureManager>().Single();
+        var body = parts.PlayerController!.firstPersonController!.Transform;
+        var dragon = creatures.SpawnCreature(body.Position + body.Forward * 4f, new Creature { Type = Creature.CreatureType.PinkDragon })!;
+        host.StepFrames(60, FrameSeconds);
+        var chat = host.Scene.FindComponents<Chat>().Single();
+        chat.TargetPony = dragon;
+        chat.ToggleChat();
+        for (var i = 0; i < 12; i++) chat.ChatReceived("hello dragon " + i);
+    }
+
+    private static void CloseChat(EngineHost host)
+    {
+        host.Scene.FindComponents<Chat>().Single().ToggleChat();
+        host.StepFrames(1, FrameSeconds);
+    }
+
+    private static (InventoryController Inventory, EggContoller Egg) OpenEggScreen(EngineHost host)
+    {
+        var inventory = host.Scene.FindComponents<InventoryController>().Single();
+        var egg = host.Scene.FindComponents<EggContoller>().Single();
+        inventory.ShowPonyEgg();
+        return (inventory, egg);
+    }
+
+    // A tap every few seconds, as the egg button does; the screen closes after each hatch and is opened again.
+    private static void HatchEvery(int frames, int frame, InventoryController inventory, EggContoller egg)
+    {
+        if (!egg.IsShowing) inventory.ShowPonyEgg();
+        if (frame % frames != 0 || !egg.canSpawn) return;
+        egg.SpawnCreature();
+        egg.SetActive(false);
+    }
+
+    /// <summary>
+    /// Climbs on the starting dragon, made able to fly and happy enough, rises above the land and flies on inland,
+    /// looking a little down, so the flight streams new land in below.
+    /// </summary>
+    private static void RideDragon(EngineHost host, GameSceneParts parts, BenchInput input)
+    {
+        var creatures = host.Scene.FindComponents<CreatureManager>().Single();
+        var dragon = creatures.ActiveAIControllers.First();
+        dragon.Flying = true;
+        dragon.creature.happiness = 1f;
+        parts.PlayerController!.MountUp(dragon);
+        parts.PlayerController.firstPersonController!.Transform.Position += new Vector3(0, RideHeight, 0);
+        input.LookUp = -4;
+        host.StepFrames(1, FrameSeconds);
+        input.LookUp = 0;
+        input.Forward = true;
+    }
+
+    /// <summary>Holds "Vertical" forward while walking or flying, and looks up once when asked.</summary>
+    private sealed class BenchInput : IInputSource
+    {
+        public bool Forward { get; set; }
+        public float LookUp { get; set; }
 
         public void Poll(VirtualInput input, long frame, float deltaSeconds)
         {
-            if (Walking) input.SetAxis("Vertical", 1f);
+            if (Forward) input.SetAxis("Vertical", 1f);
+            if (LookUp != 0) input.SetAxis("Mouse Y", LookUp);
         }
     }
 }

@@ -64,6 +64,9 @@ public sealed partial class EngineHost : IDisposable
     public JavaBridge Java { get; }
     public XrSwitch Xr { get; }
 
+    /// <summary>The cost of the frame that ran last (or is running).</summary>
+    public FrameStats Stats { get; } = new();
+
     /// <summary>Opens web links: the browser in the windowed game, a recorder otherwise.</summary>
     public ILinkOpener Links { get; }
 
@@ -92,6 +95,7 @@ public sealed partial class EngineHost : IDisposable
     {
         MakeCurrent();
         failedThisFrame.Clear();
+        Stats.Clear();
         Time.BeginFrame(deltaSeconds);
         Input.BeginFrame();
         InputSource.Poll(Input, Time.FrameCount, Time.UnscaledDeltaTime);
@@ -187,7 +191,7 @@ public sealed partial class EngineHost : IDisposable
 
     /// <summary>
     /// Ends the host: the active scene's objects are destroyed at once, so every component gets its
-    /// <see cref="Component.OnDestroy"/> and lets go of what it holds (static instances among them); then the
+    /// <see cref="Component.OnDestroy"/> and lets go of what it holds (its world's singletons among them); then the
     /// audio device, the renderer and the host's log file are closed. Later calls do nothing.
     /// </summary>
     public void Dispose()

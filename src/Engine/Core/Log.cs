@@ -3,7 +3,9 @@ namespace Emberloft.Engine.Core;
 /// <summary>
 /// The one log of the program: info, warning and error lines to stderr and to the "emberloft.log" of the flow's
 /// current host (<see cref="EngineHost.Current"/>), in that host's data folder. Tests can capture the lines
-/// written on their own async flow with <see cref="Capture"/>.
+/// written on their own async flow with <see cref="Capture"/>. Logging never throws: it is called from the
+/// handlers of failed saves, often on the very disk that failed, and an unpaired surrogate in a message (a
+/// refused file name) is written as U+FFFD.
 /// </summary>
 public static class Log
 {
@@ -27,12 +29,26 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
+        message = Utf16Text.WithoutLoneSurrogates(message ?? "");
         var capture = Captured.Value;
         if (capture != null)
             lock (capture) capture.Add(new LogLine(level, message));
         var line = level == LogLevel.Info ? message : $"[{level.ToString().ToLowerInvariant()}] {message}";
         if (WriteToStandardError)
-            lock (Gate) Console.Error.WriteLine(line);
+            lock (Gate) WriteToConsole(line);
         EngineHost.Current?.LogFile?.WriteLine(line);
+    }
+
+    /// <summary>A line to stderr; a closed or full stderr (a pipe whose reader went away) does not stop the game either.</summary>
+    internal static void WriteToConsole(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception error) when (error is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // The file, when there is one, still gets the line.
+        }
     }
 }

@@ -39,17 +39,17 @@ internal sealed class ColliderGrid
         placement.Z1 = CellOf(bounds.Max.Z);
         if ((long)(placement.X1 - placement.X0 + 1) * (placement.Z1 - placement.Z0 + 1) > MaxCellsPerCollider)
         {
+            // Visited by every query anyway; kept out of the extent, which would otherwise grow to its size.
             placement.Unbinned = true;
             unbinned.Add(collider);
+            collider.GridPlacement = placement;
+            return;
         }
-        else
+        for (var x = placement.X0; x <= placement.X1; x++)
+        for (var z = placement.Z0; z <= placement.Z1; z++)
         {
-            for (var x = placement.X0; x <= placement.X1; x++)
-            for (var z = placement.Z0; z <= placement.Z1; z++)
-            {
-                if (!cells.TryGetValue(Key(x, z), out var list)) cells[Key(x, z)] = list = new List<Collider>(4);
-                list.Add(collider);
-            }
+            if (!cells.TryGetValue(Key(x, z), out var list)) cells[Key(x, z)] = list = new List<Collider>(4);
+            list.Add(collider);
         }
         collider.GridPlacement = placement;
         extent = hasExtent ? new Bounds(Vector3.Min(extent.Min, bounds.Min), Vector3.Max(extent.Max, bounds.Max)) : bounds;
@@ -92,30 +92,38 @@ internal sealed class ColliderGrid
 
     /// <summary>
     /// Visits colliders column by column along a unit-direction ray, nearest column first. The visitor returns the
-    /// best distance so far; the walk stops once that lies within the columns already visited.
+    /// best distance so far; the walk stops once that lies within the columns already visited. A ray that would
+    /// cross more columns than there are occupied ones (far-apart colliders, a boundary lost to rounding) visits
+    /// the occupied columns instead: the visitor keeps the nearest hit whatever the order.
     /// </summary>
     public void WalkRay<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor)
         where TVisitor : struct, IColliderVisitor
     {
         var best = maxDistance;
         foreach (var collider in unbinned) best = visitor.Visit(collider, best);
-        if (!hasExtent) return;
+        if (!hasExtent || float.IsNaN(best)) return;
         if (!TriangleGrid.ClipToBox(origin, direction, extent.Min, extent.Max, best, out var tEnter, out var tExit)) return;
         var entry = origin + direction * tEnter;
         int x = CellOf(entry.X), z = CellOf(entry.Z);
         int endX = CellOf(origin.X + direction.X * tExit), endZ = CellOf(origin.Z + direction.Z * tExit);
+        if ((long)System.Math.Abs((long)endX - x) + System.Math.Abs((long)endZ - z) > cells.Count + MaxCellsPerCollider)
+        {
+            VisitEveryColumn(best, ref visitor);
+            return;
+        }
         int stepX = System.Math.Sign(direction.X), stepZ = System.Math.Sign(direction.Z);
         var tMaxX = stepX == 0 ? float.PositiveInfinity : ((x + (stepX > 0 ? 1 : 0)) * CellSize - origin.X) / direction.X;
         var tMaxZ = stepZ == 0 ? float.PositiveInfinity : ((z + (stepZ > 0 ? 1 : 0)) * CellSize - origin.Z) / direction.Z;
         var tDeltaX = stepX == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(direction.X);
         var tDeltaZ = stepZ == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(direction.Z);
-        while (true)
+        // Each step moves one column towards the end column, so this many steps reach it.
+        for (var stepsLeft = System.Math.Abs(endX - x) + System.Math.Abs(endZ - z); ; stepsLeft--)
         {
             if (cells.TryGetValue(Key(x, z), out var list))
                 foreach (var collider in list) best = visitor.Visit(collider, best);
             var cellExit = MathF.Min(tMaxX, tMaxZ);
-            if (best <= cellExit || (x == endX && z == endZ) || cellExit > tExit) return;
-            if (tMaxX <= tMaxZ)
+            if (stepsLeft <= 0 || best <= cellExit || (x == endX && z == endZ) || cellExit > tExit) return;
+            if (x != endX && (z == endZ || tMaxX <= tMaxZ))
             {
                 x += stepX;
                 tMaxX += tDeltaX;
@@ -126,6 +134,13 @@ internal sealed class ColliderGrid
                 tMaxZ += tDeltaZ;
             }
         }
+    }
+
+    private void VisitEveryColumn<TVisitor>(float best, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
+    {
+        foreach (var list in cells.Values)
+        foreach (var collider in list)
+            best = visitor.Visit(collider, best);
     }
 
     private static int CellOf(float coordinate) =>

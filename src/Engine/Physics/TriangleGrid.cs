@@ -134,11 +134,13 @@ internal sealed class TriangleGrid
     /// Walks the cells along a local ray (any length of direction, t in multiples of it) in order, calling
     /// <paramref name="visit"/> with each triangle not yet seen and the t at which the current cell ends.
     /// The visitor returns the best t so far; the walk stops once that lies inside the cells already walked.
+    /// Every step enters a new cell along one axis, so the walk ends after at most nx + ny + nz cells whatever the
+    /// input: a non-finite ray or a boundary lost to rounding cannot keep it going.
     /// </summary>
     public void Walk<TVisitor>(Vector3 rayOrigin, Vector3 direction, float maxT, ref TVisitor visitor)
         where TVisitor : struct, ITriangleVisitor
     {
-        if (IsEmpty) return;
+        if (IsEmpty || !IsFinite(rayOrigin) || !IsFinite(direction) || float.IsNaN(maxT)) return;
         var gridMax = origin + new Vector3(nx, ny, nz) * cellSize;
         if (!ClipToBox(rayOrigin, direction, origin, gridMax, maxT, out var tEnter, out var tExit)) return;
         BeginVisit();
@@ -152,7 +154,7 @@ internal sealed class TriangleGrid
         var tDeltaY = direction.Y != 0 ? cellSize / MathF.Abs(direction.Y) : float.PositiveInfinity;
         var tDeltaZ = direction.Z != 0 ? cellSize / MathF.Abs(direction.Z) : float.PositiveInfinity;
         var best = maxT;
-        while (true)
+        for (var cellsLeft = nx + ny + nz; cellsLeft > 0; cellsLeft--)
         {
             var cellExit = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));
             var cell = (z * ny + y) * nx + x;
@@ -162,23 +164,27 @@ internal sealed class TriangleGrid
                 if (FirstVisit(triangle)) best = visitor.Visit(triangle, best);
             }
             if (best <= cellExit || cellExit > tExit) return;
-            if (tMaxX <= tMaxY && tMaxX <= tMaxZ)
+            if (stepX != 0 && tMaxX <= tMaxY && tMaxX <= tMaxZ)
             {
                 x += stepX;
                 if ((uint)x >= (uint)nx) return;
                 tMaxX += tDeltaX;
             }
-            else if (tMaxY <= tMaxZ)
+            else if (stepY != 0 && (stepZ == 0 || tMaxY <= tMaxZ))
             {
                 y += stepY;
                 if ((uint)y >= (uint)ny) return;
                 tMaxY += tDeltaY;
             }
-            else
+            else if (stepZ != 0)
             {
                 z += stepZ;
                 if ((uint)z >= (uint)nz) return;
                 tMaxZ += tDeltaZ;
+            }
+            else
+            {
+                return;
             }
         }
     }

@@ -26,7 +26,11 @@ internal sealed class RaylibGpuMesh : IDisposable
         parts.Clear();
     }
 
-    private static unsafe RL.Mesh UploadPart(MeshPart part)
+    /// <summary>
+    /// Uploads a part and frees raylib's CPU copy of it at once: the GPU keeps the geometry, and nothing on the
+    /// CPU side reads the copy again.
+    /// </summary>
+    internal static unsafe RL.Mesh UploadPart(MeshPart part)
     {
         var gpu = new RL.Mesh(part.Vertices.Length, part.Indices.Length / 3);
         gpu.AllocVertices();
@@ -52,6 +56,21 @@ internal sealed class RaylibGpuMesh : IDisposable
             indices[i + 2] = part.Indices[i + 1];
         }
         RL.Raylib.UploadMesh(ref gpu, false);
+        FreeCpuCopy(ref gpu);
         return gpu;
+    }
+
+    private static unsafe void FreeCpuCopy(ref RL.Mesh gpu)
+    {
+        RL.Raylib.MemFree(gpu.Vertices);
+        RL.Raylib.MemFree(gpu.Normals);
+        RL.Raylib.MemFree(gpu.TexCoords);
+        RL.Raylib.MemFree(gpu.Colors);
+        RL.Raylib.MemFree(gpu.Indices);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
+        gpu.Indices = null;
     }
 }

@@ -1,75 +1,107 @@
 using System.Numerics;
 using System.Reflection;
-using RL = Raylib_cs;
 
 namespace Emberloft.Engine.Rendering;
 
-/// <summary>The one lit, fogged, atlas-textured shader and its uniform locations. Window thread only.</summary>
+/// <summary>
+/// The one lit, fogged, atlas-textured shader, compiled in four variants: with or without the cut-out alpha test,
+/// with or without point lights. A draw picks the cheapest variant that gives its look; a program is bound, and
+/// given the pass's and the material's values, only when they change from the draw before. Window thread only.
+/// </summary>
 internal sealed class RaylibLitShader : IDisposable
 {
-    private readonly int unlit, ambientLight, sunDirection, sunLight, pointLightCount, pointLightPositions,
-        pointLightColors, pointLightRanges, viewPosition, fogMode, fogColor, fogStart, fogEnd, fogDensity,
-        alphaCutoff, writeOpaqueAlpha, textureOffset;
-
+    private readonly RaylibLitProgram?[] programs = new RaylibLitProgram?[4];
+    private readonly string vertexSource = ReadSource("Shaders/lit.vert.glsl");
+    private readonly string fragmentSource = ReadSource("Shaders/lit.frag.glsl");
+    private readonly Light?[] nearest = new Light?[SceneLighting.MaxPointLights];
     private readonly Vector3[] positions = new Vector3[SceneLighting.MaxPointLights];
     private readonly Vector3[] colors = new Vector3[SceneLighting.MaxPointLights];
     private readonly float[] ranges = new float[SceneLighting.MaxPointLights];
-    private readonly Light?[] nearest = new Light?[SceneLighting.MaxPointLights];
-    private int sceneFogMode;
+    private readonly Light?[] first = new Light?[SceneLighting.MaxPointLights];
+    private readonly Light?[] second = new Light?[SceneLighting.MaxPointLights];
+    private LitPassValues pass;
+    private int passStamp;
+    private RaylibLitProgram? bound;
+    private Material? boundMaterial;
 
-    public RaylibLitShader()
-    {
-        Shader = RL.Raylib.LoadShaderFromMemory(ReadSource("Shaders/lit.vert.glsl"), ReadSource("Shaders/lit.frag.glsl"));
-        if (!RL.Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
-        unlit = Location("unlit");
-        ambientLight = Location("ambientLight");
-        sunDirection = Location("sunDirection");
-        sunLight = Location("sunLight");
-        pointLightCount = Location("pointLightCount");
-        pointLightPositions = Location("pointLightPositions");
-        pointLightColors = Location("pointLightColors");
-        pointLightRanges = Location("pointLightRanges");
-        viewPosition = Location("viewPosition");
-        fogMode = Location("fogMode");
-        fogColor = Location("fogColor");
-        fogStart = Location("fogStart");
-        fogEnd = Location("fogEnd");
-        fogDensity = Location("fogDensity");
-        alphaCutoff = Location("alphaCutoff");
-        writeOpaqueAlpha = Location("writeOpaqueAlpha");
-        textureOffset = Location("textureOffset");
-    }
+    /// <summary>Compiles the plain variant at once, so a broken shader shows when the window opens.</summary>
+    public RaylibLitShader() => Program(0);
 
-    public RL.Shader Shader { get; }
-
-    /// <summary>Values shared by every draw of one camera.</summary>
-    public void SetCamera(Camera camera, SceneLighting lighting)
+    /// <summary>Takes the values shared by every draw of one camera view (seen from <paramref name="eye"/>); the next draw binds its program afresh.</summary>
+    public void BeginPass(Vector3 eye, SceneLighting lighting)
     {
         var settings = lighting.Settings;
         var ambient = settings.AmbientColor;
-        SetVec3(ambientLight, new Vector3(ambient.R, ambient.G, ambient.B) * settings.AmbientIntensity);
         var sun = lighting.Sun;
-        SetVec3(sunDirection, sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY);
-        SetVec3(sunLight, sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero);
-        SetVec3(viewPosition, camera.Transform.Position);
-        sceneFogMode = settings.Fog ? (int)settings.FogMode + 1 : 0;
-        SetVec3(fogColor, Rgb(settings.FogColor));
-        SetFloat(fogStart, settings.FogStart);
-        SetFloat(fogEnd, settings.FogEnd);
-        SetFloat(fogDensity, settings.FogDensity);
+        pass = new LitPassValues(
+            eye,
+            new Vector3(ambient.R, ambient.G, ambient.B) * settings.AmbientIntensity,
+            sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY,
+            sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero,
+            Rgb(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogDensity,
+            settings.Fog ? (int)settings.FogMode + 1 : 0);
+        passStamp++;
+        EndPass();
     }
 
-    /// <summary>Values of one draw: the material's mode and the point lights nearest to the item.</summary>
-    public void SetItem(in RenderItem item, SceneLighting lighting)
+    /// <summary>Forgets the bound program (raylib's own drawing binds its shader in between).</summary>
+    public void EndPass()
     {
-        var material = item.Material;
-        SetInt(unlit, material.Unlit ? 1 : 0);
-        SetFloat(alphaCutoff, material.Mode == MaterialMode.Cutout ? 0.5f : -1f);
-        SetInt(writeOpaqueAlpha, material.Mode == MaterialMode.Transparent ? 0 : 1);
-        SetInt(fogMode, material.Fogged ? sceneFogMode : 0);
-        // Mesh v grows upwards and texture t downwards (see the mesh upload), so the v offset changes sign.
-        SetVec2(textureOffset, new Vector2(material.TextureOffset.X, -material.TextureOffset.Y));
-        var count = material.Unlit ? 0 : lighting.NearestPointLights(item.WorldBounds, nearest);
+        bound = null;
+        boundMaterial = null;
+    }
+
+    /// <summary>
+    /// Binds the variant for a draw of <paramref name="material"/> over <paramref name="bounds"/>, with the point
+    /// lights that reach the box (none for unlit materials), and returns the bound program.
+    /// </summary>
+    public RaylibLitProgram Use(Material material, Bounds bounds, SceneLighting lighting)
+    {
+        var count = material.Unlit ? 0 : lighting.NearestPointLights(bounds, nearest);
+        var program = Program((material.Mode == MaterialMode.Cutout ? 1 : 0) | (count > 0 ? 2 : 0));
+        if (program != bound)
+        {
+            program.Bind();
+            bound = program;
+            boundMaterial = null;
+        }
+        if (program.PassStamp != passStamp)
+        {
+            program.SetPass(pass);
+            program.PassStamp = passStamp;
+        }
+        if (material != boundMaterial)
+        {
+            program.SetMaterial(material, pass.FogMode);
+            boundMaterial = material;
+        }
+        if (count > 0) SetLights(program, count);
+        return program;
+    }
+
+    /// <summary>Whether two boxes are reached by the same point lights, so they can be drawn as one.</summary>
+    public bool SameLights(SceneLighting lighting, Bounds a, Bounds b)
+    {
+        if (lighting.PointLights.Count == 0) return true;
+        var count = lighting.NearestPointLights(a, first);
+        return count == lighting.NearestPointLights(b, second) && first.AsSpan(0, count).SequenceEqual(second.AsSpan(0, count));
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in programs) program?.Dispose();
+    }
+
+    // Variants are compiled when first drawn with: a scene without point lights never builds those.
+    private RaylibLitProgram Program(int variant)
+    {
+        if (programs[variant] is { } compiled) return compiled;
+        var defines = "#version 330\n" + ((variant & 1) != 0 ? "#define CUTOUT\n" : "") + ((variant & 2) != 0 ? "#define POINT_LIGHTS\n" : "");
+        return programs[variant] = new RaylibLitProgram(vertexSource, defines + fragmentSource);
+    }
+
+    private void SetLights(RaylibLitProgram program, int count)
+    {
         for (var i = 0; i < count; i++)
         {
             var light = nearest[i]!;
@@ -77,23 +109,10 @@ internal sealed class RaylibLitShader : IDisposable
             colors[i] = Rgb(light.Color) * light.Intensity;
             ranges[i] = light.Range;
         }
-        SetInt(pointLightCount, count);
-        if (count == 0) return;
-        RL.Raylib.SetShaderValueV(Shader, pointLightPositions, positions, RL.ShaderUniformDataType.Vec3, count);
-        RL.Raylib.SetShaderValueV(Shader, pointLightColors, colors, RL.ShaderUniformDataType.Vec3, count);
-        RL.Raylib.SetShaderValueV(Shader, pointLightRanges, ranges, RL.ShaderUniformDataType.Float, count);
+        program.SetPointLights(positions.AsSpan(0, count), colors.AsSpan(0, count), ranges.AsSpan(0, count));
     }
 
-    public void Dispose() => RL.Raylib.UnloadShader(Shader);
-
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
-
-    private int Location(string name) => RL.Raylib.GetShaderLocation(Shader, name);
-
-    private void SetVec3(int location, Vector3 value) => RL.Raylib.SetShaderValue(Shader, location, value, RL.ShaderUniformDataType.Vec3);
-    private void SetVec2(int location, Vector2 value) => RL.Raylib.SetShaderValue(Shader, location, value, RL.ShaderUniformDataType.Vec2);
-    private void SetFloat(int location, float value) => RL.Raylib.SetShaderValue(Shader, location, value, RL.ShaderUniformDataType.Float);
-    private void SetInt(int location, int value) => RL.Raylib.SetShaderValue(Shader, location, value, RL.ShaderUniformDataType.Int);
 
     private static string ReadSource(string name)
     {

@@ -17,28 +17,116 @@ public sealed partial class RaylibRenderBackend
 
     /// <summary>
     /// Per view of the camera (one, or two eyes side by side at <paramref name="eyeDistance"/>): clears its part of
-    /// the screen to the camera's background, then draws opaque, wire, transparent and particle passes. The screen is
+    /// the screen to the camera's background, then draws opaque, transparent, wire and particle passes. The screen is
     /// cleared opaque; a target texture keeps the background's alpha, so an icon can stand on a clear ground.
+    /// Batched renderers are drawn in runs from their regions' pages; the shader, atlas and pass values are bound
+    /// once and again only where a draw needs other ones.
     /// </summary>
     private void DrawCamera(Scene scene, Camera camera, SceneLighting lighting, float eyeDistance = 0f)
     {
         var background = camera.TargetTexture != null ? camera.BackgroundColor : camera.BackgroundColor.WithAlpha(1f);
         var list = RenderList.Build(scene, camera);
+        stats.CountCulled(list.CulledCount);
         foreach (var view in camera.Views(eyeDistance))
         {
             var narrowed = BeginView(camera, view);
             RL.Raylib.ClearBackground(RaylibUiPainter.ToRaylib(background));
             Begin3D(view);
-            shader.SetCamera(camera, lighting);
-            foreach (var item in list.Opaque) DrawItem(item, lighting);
-            DrawWires(list.Wires);
+            BeginLitPass(view, lighting);
+            DrawAll(Planned(list.Opaque, list.BatchedOpaque, lighting, nearFirst: true), lighting);
             RL.Rlgl.DisableDepthMask();
-            foreach (var item in list.Transparent) DrawItem(item, lighting);
+            DrawAll(Planned(list.Transparent, list.BatchedTransparent, lighting, nearFirst: false), lighting);
+            EndLitPass();
+            DrawWires(list.Wires);
             DrawParticles(list.Particles, camera, lighting.Settings);
             RL.Rlgl.EnableDepthMask();
             End3D();
             EndView(narrowed);
         }
+    }
+
+    /// <summary>Near to far for the opaque pass (so hidden pixels fail the depth test early), far to near for blending.</summary>
+    private List<RegionDraw> Planned(List<RenderItem> single, List<RenderItem> batched, SceneLighting lighting, bool nearFirst)
+    {
+        var planned = new List<RegionDraw>(single.Count + batched.Count);
+        foreach (var item in single) planned.Add(RegionDraw.Single(item));
+        batcher.Plan(batched, (a, b) => shader.SameLights(lighting, a, b), planned);
+        if (nearFirst) planned.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        else planned.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        return planned;
+    }
+
+    private unsafe void BeginLitPass(in CameraView view, SceneLighting lighting)
+    {
+        viewProjection = view.ViewProjection;
+        shader.BeginPass(view.Eye, lighting);
+        boundTexture = uint.MaxValue;
+        // Meshes without vertex colours read this value for them.
+        var white = new Vector4(1f);
+        RL.Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)RL.ShaderAttributeDataType.Vec4, 4);
+    }
+
+    private void EndLitPass()
+    {
+        RL.Rlgl.DisableVertexArray();
+        RL.Rlgl.DisableShader();
+        RL.Rlgl.DisableTexture();
+        shader.EndPass();
+    }
+
+    private void DrawAll(List<RegionDraw> planned, SceneLighting lighting)
+    {
+        foreach (var draw in planned) Submit(draw, lighting);
+    }
+
+    private void Submit(in RegionDraw draw, SceneLighting lighting)
+    {
+        var material = draw.Item.Material;
+        var program = shader.Use(material, draw.Bounds, lighting);
+        BindTexture(material.Texture != null ? TextureFor(material.Texture).Id : RL.Rlgl.GetTextureIdDefault());
+        if (material.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
+        if (draw.Region == null) DrawWhole(program, draw.Item);
+        else DrawRun(program, draw);
+        if (material.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawWhole(RaylibLitProgram program, in RenderItem item)
+    {
+        var gpu = MeshFor(item.Mesh);
+        if (gpu.Parts.Count == 0) return;
+        SetMatrices(program, item.World);
+        foreach (var part in gpu.Parts) DrawElements(part, 0, part.TriangleCount * 3);
+    }
+
+    private void DrawRun(RaylibLitProgram program, in RegionDraw draw)
+    {
+        var gpu = RegionGpuFor(draw.Region!);
+        if (draw.Page >= gpu.Pages.Count) return;
+        SetMatrices(program, Matrix4x4.Identity);
+        DrawElements(gpu.Pages[draw.Page], draw.FirstIndex, draw.IndexCount);
+    }
+
+    private unsafe void DrawElements(RL.Mesh part, int firstIndex, int indexCount)
+    {
+        if (!RL.Rlgl.EnableVertexArray(part.VaoId)) return;
+        RL.Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
+        stats.CountDraw(indexCount / 3);
+    }
+
+    /// <summary>Our matrices are row-vector ones; raylib's uniforms take them transposed (column-vector).</summary>
+    private void SetMatrices(RaylibLitProgram program, Matrix4x4 world)
+    {
+        var model = Matrix4x4.Transpose(world);
+        var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+        program.SetMatrices(Matrix4x4.Transpose(world * viewProjection), model, normal);
+    }
+
+    private void BindTexture(uint id)
+    {
+        if (id == boundTexture) return;
+        RL.Rlgl.ActiveTextureSlot(0);
+        RL.Rlgl.EnableTexture(id);
+        boundTexture = id;
     }
 
     /// <summary>
@@ -67,20 +155,6 @@ public sealed partial class RaylibRenderBackend
         RL.Rlgl.LoadIdentity();
         RL.Rlgl.DisableDepthTest();
         RL.Rlgl.EnableBackfaceCulling();
-    }
-
-    private unsafe void DrawItem(in RenderItem item, SceneLighting lighting)
-    {
-        var gpu = MeshFor(item.Mesh);
-        if (gpu.Parts.Count == 0) return;
-        var source = item.Material;
-        material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = source.Texture != null ? TextureFor(source.Texture) : WhiteTexture();
-        material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = RaylibUiPainter.ToRaylib(source.Color);
-        shader.SetItem(item, lighting);
-        if (source.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
-        var world = Matrix4x4.Transpose(item.World);
-        foreach (var part in gpu.Parts) RL.Raylib.DrawMesh(part, material, world);
-        if (source.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
     }
 
     private static void DrawWires(List<WireRenderer> wires)
@@ -145,13 +219,4 @@ public sealed partial class RaylibRenderBackend
         RL.Rlgl.TexCoord2f(u, v);
         RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
-
-    private static RL.Texture2D WhiteTexture() => new()
-    {
-        Id = RL.Rlgl.GetTextureIdDefault(),
-        Width = 1,
-        Height = 1,
-        Mipmaps = 1,
-        Format = RL.PixelFormat.UncompressedR8G8B8A8
-    };
 }

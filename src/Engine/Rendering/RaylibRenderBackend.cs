@@ -1,5 +1,7 @@
+using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.UI;
+using Emberloft.Engine.Platform;
 using RL = Raylib_cs;
 
 namespace Emberloft.Engine.Rendering;
@@ -18,10 +20,23 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     private readonly RaylibResourceTable<Mesh, RaylibGpuMesh> meshes = new(static m => m.BackendHandle = null);
     private readonly RaylibResourceTable<Texture2D, RaylibGpuTexture> textures = new(static t => t.BackendHandle = null);
     private readonly RaylibResourceTable<RenderTexture, RaylibGpuTarget> targets = new(static t => t.BackendHandle = null);
+    private readonly RaylibResourceTable<RenderRegion, RaylibGpuRegion> regions = new(static r => r.BackendHandle = null);
+    private readonly RegionBatcher batcher = new();
+    private readonly RaylibDepthBuffers depthBuffers = new();
+    private readonly HashSet<Mesh> covered = new();
     private readonly List<string> pendingScreenshots = new();
     private static bool windowOpened;
-    private RL.Material material;
+    private Matrix4x4 viewProjection;
+    private uint boundTexture;
+    private FrameStats stats = new();
     private bool disposed;
+    private readonly RaylibOwnScreenshots ownScreenshots;
+
+    /// <summary>The time regions may take to rebuild per frame (at least one is rebuilt when any is stale).</summary>
+    public static readonly TimeSpan RegionRebuildBudget = TimeSpan.FromMilliseconds(2);
+
+    // raylib binds the shaders' vertexColor attribute here.
+    private const int VertexColorLocation = 3;
 
     /// <summary>
     /// Opens the window; throws when no window can be opened (no display) or when this process already opened
@@ -37,20 +52,20 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         var flags = RL.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetConfigFlags(flags);
-        RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        ownScreenshots = RaylibOwnScreenshots.OpenWindow(() => RL.Raylib.InitWindow(options.Width, options.Height, options.Title));
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("No window could be opened (is there a display?).");
         windowOpened = true;
+        X11ErrorGuard.Install();
         // Escape is the game's back key, not a way to close the window.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         shader = new RaylibLitShader();
-        material = RL.Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
         font = new RaylibFontAtlas();
         painter = new RaylibUiPainter(this, font);
     }
 
-    public bool CloseRequested => RL.Raylib.WindowShouldClose();
+    /// <summary>The window's close button, or the window destroyed under the game by the display server.</summary>
+    public bool CloseRequested => RL.Raylib.WindowShouldClose() || X11ErrorGuard.WindowLost;
     public int ScreenWidth => RL.Raylib.GetScreenWidth();
     public int ScreenHeight => RL.Raylib.GetScreenHeight();
 
@@ -65,8 +80,10 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         // Borderless on the whole monitor: no video-mode switch, and leaving it gives the old window back.
         if (host.Fullscreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) RL.Raylib.ToggleBorderlessWindowed();
         var scene = host.Scene;
-        ReleaseUnused();
+        stats = host.Stats;
         var cameras = Camera.InRenderOrder(scene);
+        UpdateRegions(scene, cameras);
+        ReleaseUnused();
         foreach (var camera in cameras)
             if (camera.TargetTexture != null) DrawIntoTarget(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
         RL.Raylib.BeginDrawing();
@@ -85,7 +102,9 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         }
         painter.EndPass();
         WritePendingScreenshots();
+        ownScreenshots.BeforeFrameShown();
         RL.Raylib.EndDrawing();
+        ownScreenshots.AfterFrameShown();
         ReportWindowState(host);
     }
 
@@ -102,6 +121,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     public void RenderCamera(EngineHost host, Camera camera)
     {
         if (camera.TargetTexture == null) return;
+        stats = host.Stats;
         DrawIntoTarget(host.Scene, camera, SceneLighting.Collect(host.Scene, camera.CullingMask));
     }
 
@@ -112,11 +132,14 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         if (disposed) return;
         disposed = true;
         meshes.DisposeAll();
+        regions.DisposeAll();
         textures.DisposeAll();
         targets.DisposeAll();
+        depthBuffers.Dispose();
         font.Dispose();
         shader.Dispose();
         RL.Raylib.CloseWindow();
+        ownScreenshots.Dispose();
     }
 
     internal RL.Texture2D TextureFor(Texture2D texture)
@@ -135,7 +158,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     internal RL.RenderTexture2D TargetFor(RenderTexture texture)
     {
         if (texture.BackendHandle is RaylibGpuTarget gpu) return gpu.Target;
-        gpu = RaylibGpuTarget.Create(texture);
+        gpu = RaylibGpuTarget.Create(texture, depthBuffers);
         texture.BackendHandle = gpu;
         targets.Add(texture, gpu);
         return gpu.Target;
@@ -154,9 +177,42 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         return gpu;
     }
 
+    /// <summary>
+    /// Follows the batched renderers into their regions and rebuilds stale regions, nearest to the first camera
+    /// first, within <see cref="RegionRebuildBudget"/>; a rebuilt region is uploaded at once, and its members'
+    /// own uploads go, since the region draws them now.
+    /// </summary>
+    private void UpdateRegions(Scene scene, List<Camera> cameras)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        batcher.Sync(scene);
+        var eye = cameras.Count > 0 ? cameras[^1].Transform.Position : Vector3.Zero;
+        var rebuilt = batcher.RebuildStale(eye, RegionRebuildBudget);
+        foreach (var region in rebuilt)
+        {
+            RegionGpuFor(region);
+            foreach (var mesh in region.MeshesInPages) covered.Add(mesh);
+        }
+        if (rebuilt.Count > 0) stats.AddRebuildTime(started);
+    }
+
+    internal RaylibGpuRegion RegionGpuFor(RenderRegion region)
+    {
+        if (region.BackendHandle is not RaylibGpuRegion gpu)
+        {
+            gpu = new RaylibGpuRegion();
+            region.BackendHandle = gpu;
+            regions.Add(region, gpu);
+        }
+        if (gpu.BuildVersion != region.BuildVersion) gpu.Upload(region);
+        return gpu;
+    }
+
     private void ReleaseUnused()
     {
-        meshes.Sweep(static m => m.IsDestroyed);
+        meshes.Sweep(m => m.IsDestroyed || covered.Contains(m));
+        covered.Clear();
+        regions.Sweep(static r => r.IsRetired);
         textures.Sweep(static _ => false);
         targets.Sweep(static _ => false);
     }

@@ -5,7 +5,7 @@ namespace Emberloft.Engine.Rendering;
 
 /// <summary>
 /// What one camera draws, after frustum and layer culling: opaque and cut-out meshes near to far (the opaque pass),
-/// then wires, then transparent meshes far to near, then particles. Built anew for each camera render.
+/// then transparent meshes far to near, then wires, then particles. Built anew for each camera render.
 /// </summary>
 public sealed class RenderList
 {
@@ -16,6 +16,12 @@ public sealed class RenderList
     public List<RenderItem> Transparent { get; } = new();
     public List<ParticleEmitter> Particles { get; } = new();
     public List<WireRenderer> Wires { get; } = new();
+
+    /// <summary>Visible batched renderers (<see cref="MeshRenderer.Batched"/>), opaque and cut-out ones.</summary>
+    public List<RenderItem> BatchedOpaque { get; } = new();
+
+    /// <summary>Visible batched renderers with a transparent material.</summary>
+    public List<RenderItem> BatchedTransparent { get; } = new();
 
     /// <summary>Renderers skipped because their world bounds lay outside the view volume.</summary>
     public int CulledCount { get; private set; }
@@ -54,6 +60,8 @@ public sealed class RenderList
         }
         var material = renderer.Material ?? DefaultMaterial;
         var item = new RenderItem(renderer, mesh, material, world, bounds, Vector3.Distance(eye, bounds.Center));
-        (material.Mode == MaterialMode.Transparent ? Transparent : Opaque).Add(item);
+        var transparent = material.Mode == MaterialMode.Transparent;
+        if (renderer.Batched) (transparent ? BatchedTransparent : BatchedOpaque).Add(item);
+        else (transparent ? Transparent : Opaque).Add(item);
     }
 }

@@ -3,8 +3,10 @@ using System.Text;
 namespace Emberloft.Engine.Storage;
 
 /// <summary>
-/// File writes that never leave a half-written file behind: the bytes go to a temporary file beside the target,
-/// reach the disk, and then replace the target in one rename. Readers see the old file or the new one.
+/// File writes that never leave a half-written file behind: the bytes go to a temporary file beside the target
+/// ("." + name + "." + 32 hex digits + ".tmp"), reach the disk, and then replace the target in one rename, after
+/// which the folder is synced where the platform allows. Readers see the old file or the new one; a crash can
+/// leave a temporary file, which <see cref="RemoveStaleTemporaries"/> clears at the next start.
 /// </summary>
 public static class AtomicFile
 {
@@ -16,7 +18,7 @@ public static class AtomicFile
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath)!;
         Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
+        var temporary = TemporaryPathFor(fullPath);
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -25,12 +27,53 @@ public static class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, fullPath, overwrite: true);
+            DirectorySync.Flush(folder);
         }
         catch
         {
             TryDelete(temporary);
             throw;
         }
+    }
+
+    /// <summary>A new temporary name beside <paramref name="path"/>, in the pattern that <see cref="RemoveStaleTemporaries"/> knows.</summary>
+    public static string TemporaryPathFor(string path)
+    {
+        var fullPath = Path.GetFullPath(path);
+        return Path.Combine(Path.GetDirectoryName(fullPath)!, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
+    }
+
+    /// <summary>Whether <paramref name="fileName"/> is a temporary file of an atomic write (see <see cref="TemporaryPathFor"/>).</summary>
+    public static bool IsTemporaryName(string fileName)
+    {
+        const int suffix = 1 + 32 + 4;
+        if (fileName.Length < 2 + suffix || fileName[0] != '.' || !fileName.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        var id = fileName.AsSpan(fileName.Length - suffix);
+        return id[0] == '.' && id.Slice(1, 32).IndexOfAnyExcept("0123456789abcdef") < 0;
+    }
+
+    /// <summary>
+    /// Deletes the temporary files of atomic writes in <paramref name="folder"/> (not below it), left there by a run
+    /// that died between writing one and renaming it: the file it was meant to replace is whole either way. Only one
+    /// game runs on a data folder at a time, so none of them is still being written. Returns how many went; a folder
+    /// that is missing or cannot be listed counts as none.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
+    {
+        var removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, ".*.tmp"))
+            {
+                if (!IsTemporaryName(Path.GetFileName(file))) continue;
+                if (TryDelete(file)) removed++;
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // Nothing to clear, or nothing that may be cleared.
+        }
+        return removed;
     }
 
     /// <summary>Writes the text as UTF-8 without a byte order mark, atomically.</summary>
@@ -58,15 +101,17 @@ public static class AtomicFile
         }
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // Only a stray temporary file is left; the target is untouched.
+            return false;
         }
     }
 }

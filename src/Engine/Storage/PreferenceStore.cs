@@ -1,13 +1,16 @@
 using System.Globalization;
 using System.Text.Json;
+using Emberloft.Engine.Core;
 
 namespace Emberloft.Engine.Storage;
 
 /// <summary>
 /// The key-value preference store: int, float and string values by key, loaded from a JSON file when it is made
 /// and written back atomically by <see cref="Flush"/>. A key holds one value; reading it as another type gives
-/// the default. A file that cannot be parsed is logged, moved aside with a ".unreadable" suffix and the store
-/// starts empty; a file that cannot be written is logged and the game goes on. Main thread only.
+/// the default. A file that cannot be parsed (broken JSON, bytes that are not UTF-8, an escaped lone surrogate) is
+/// logged, moved aside with a ".unreadable" suffix and the store starts empty; a file that cannot be written is
+/// logged, <see cref="LastWriteError"/> says why, and the game goes on. Keys and texts are stored with unpaired
+/// surrogates replaced by U+FFFD, so whatever is set can be written and read back. Main thread only.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -27,23 +30,30 @@ public sealed class PreferenceStore
 
     public string FilePath { get; }
 
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <summary>Why the last flush could not write the file; null after a flush that worked.</summary>
+    public Exception? LastWriteError { get; private set; }
+
+    /// <summary>Whether there are changes that no flush has written yet.</summary>
+    public bool HasUnsavedChanges => dirty;
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(Key(key), out var v) && v is int i ? i : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+        values.TryGetValue(Key(key), out var v) && v is float f ? f : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        values.TryGetValue(Key(key), out var v) && v is string s ? s : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, value);
     public void SetFloat(string key, float value) => Set(key, value);
-    public void SetString(string key, string value) => Set(key, value ?? throw new ArgumentNullException(nameof(value)));
+    public void SetString(string key, string value) =>
+        Set(key, Utf16Text.WithoutLoneSurrogates(value ?? throw new ArgumentNullException(nameof(value))));
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => values.ContainsKey(Key(key));
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) dirty = true;
+        if (values.Remove(Key(key))) dirty = true;
     }
 
     public void DeleteAll()
@@ -59,6 +69,7 @@ public sealed class PreferenceStore
         if (!dirty) return true;
         if (keepExistingFile)
         {
+            LastWriteError = new IOException($"'{FilePath}' could not be read and is kept as it is");
             Core.Log.Error($"Preferences not saved: '{FilePath}' could not be read and is kept as it is.");
             return false;
         }
@@ -66,10 +77,12 @@ public sealed class PreferenceStore
         {
             AtomicFile.WriteAllBytes(FilePath, PreferenceJson.Write(values));
             dirty = false;
+            LastWriteError = null;
             return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
+            LastWriteError = error;
             Core.Log.Error($"Cannot write preferences to '{FilePath}': {error.Message}");
             return false;
         }
@@ -77,11 +90,13 @@ public sealed class PreferenceStore
 
     private void Set(string key, object value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        key = Key(key);
         if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
         dirty = true;
     }
+
+    private static string Key(string key) => Utf16Text.WithoutLoneSurrogates(key ?? throw new ArgumentNullException(nameof(key)));
 
     private void Load()
     {
@@ -101,7 +116,8 @@ public sealed class PreferenceStore
         {
             foreach (var (key, value) in PreferenceJson.Read(bytes)) values[key] = value;
         }
-        catch (Exception error) when (error is JsonException or FormatException)
+        // Invalid UTF-8 and escaped lone surrogates only show when a text is read out: InvalidOperationException.
+        catch (Exception error) when (error is JsonException or FormatException or InvalidOperationException)
         {
             values.Clear();
             MoveAside(error.Message);

@@ -3,7 +3,7 @@ namespace Emberloft.Engine.Storage;
 /// <summary>
 /// Checks the relative '/'-separated paths used for resources, templates and files under the data folder.
 /// A path may not be rooted, climb out with "..", hold empty or "." segments, backslashes, colons or control
-/// characters, so nothing read from a file or the network can reach outside its folder.
+/// characters or unpaired surrogates, so nothing read from a file or the network can reach outside its folder.
 /// </summary>
 internal static class ResourcePath
 {
@@ -13,6 +13,7 @@ internal static class ResourcePath
         if (string.IsNullOrEmpty(path)) return "the path is empty";
         if (path.StartsWith('/') || System.IO.Path.IsPathRooted(path)) return "rooted paths are refused";
         if (path.Any(c => c == '\\' || c == ':' || char.IsControl(c))) return "backslashes, colons and control characters are refused";
+        if (Core.Utf16Text.HasLoneSurrogate(path)) return "unpaired surrogates are refused";
         foreach (var segment in path.Split('/'))
         {
             if (segment.Length == 0) return "empty segments are refused";

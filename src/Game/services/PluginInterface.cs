@@ -58,12 +58,22 @@ public class PluginInterface
     // The singletons of the current host's world.
     private static PluginSingletons Plugins => GameContext.Current.Plugins;
 
-    /// <summary>The string at a "Group/Member" path of the keys; throws <see cref="PluginKeyException"/> naming the path.</summary>
+    /// <summary>
+    /// The string at a "Group/Member" path of the keys; throws <see cref="PluginKeyException"/> naming the path, also
+    /// when the text cannot be read out (an escaped lone surrogate such as "\ud800", or bytes that are not UTF-8).
+    /// </summary>
     public static string GetKey(string path)
     {
         var value = Walk(path);
         if (value.ValueKind != JsonValueKind.String) throw new PluginKeyException(path, $"the value is {Describe(value)}, not a string");
-        return value.GetString()!;
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException error)
+        {
+            throw new PluginKeyException(path, "the value is not valid Unicode text (a lone surrogate or bytes that are not UTF-8)", error);
+        }
     }
 
     /// <summary>The array at a path of the keys; throws <see cref="PluginKeyException"/> naming the path.</summary>
@@ -113,11 +123,36 @@ public class PluginInterface
         var element = Plugins.mKeys!.RootElement;
         foreach (var segment in path.Split('/'))
         {
-            if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty(segment, out var next))
+            if (element.ValueKind != JsonValueKind.Object || !TryGetMember(element, segment, out var next))
                 throw new PluginKeyException(path, $"there is no member '{segment}'");
             element = next;
         }
         return element;
+    }
+
+    // A member name that is not valid Unicode matches no segment; comparing against it must not throw.
+    private static bool TryGetMember(JsonElement element, string segment, out JsonElement member)
+    {
+        foreach (var property in element.EnumerateObject())
+        {
+            if (!NameIs(property, segment)) continue;
+            member = property.Value;
+            return true;
+        }
+        member = default;
+        return false;
+    }
+
+    private static bool NameIs(JsonProperty property, string segment)
+    {
+        try
+        {
+            return property.NameEquals(segment);
+        }
+        catch (Exception error) when (error is InvalidOperationException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     private static string Describe(JsonElement value) => value.ValueKind.ToString().ToLowerInvariant();

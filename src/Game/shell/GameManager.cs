@@ -66,11 +66,13 @@ public class GameManager : Component
     public IGamePlayer? GetPlayerController() => playerController;
 
     /// <summary>
-    /// Saves the player, every loaded chunk, the settings and the creatures, then flushes the preferences. A step
-    /// that fails is logged and the later steps still run, so one bad chunk does not cost the rest of the save.
+    /// Writes the files whose save failed before, then saves the player, every loaded chunk, the settings and the
+    /// creatures, and flushes the preferences. A step that fails is logged and the later steps still run, so one bad
+    /// chunk does not cost the rest of the save.
     /// </summary>
     public void SaveAll()
     {
+        SaveStep("files that failed before", () => Serialization.RetryFailedSaves());
         SaveStep("player", () => playerController?.Save());
         SaveStep("world", () => world?.SaveAll());
         SaveStep("settings", () => settingsController?.SaveSettings());
@@ -148,6 +150,9 @@ public class GameManager : Component
     protected override void OnApplicationQuit()
     {
         SaveAll();
+        if (Serialization.Trouble is { HasTrouble: true } trouble)
+            Log.Error($"Quitting with changes that could not be saved ({trouble.Notice}): {trouble.UnwrittenFiles.Count} file(s)" +
+                      (trouble.PreferencesBehind ? " and the preferences." : "."));
         SetNotification();
     }
 

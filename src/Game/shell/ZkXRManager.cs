@@ -59,6 +59,13 @@ public class ZkXRManager : Component
         var context = GameContext.Of(Host);
         if (!context.VrOnNextScene) return;
         context.VrOnNextScene = false;
+        StartRoutine(EnableVrOnceLoaded());
+    }
+
+    // The countdown asks the player to act, so it waits until the loading screen has gone.
+    private IEnumerator EnableVrOnceLoaded()
+    {
+        yield return new WaitUntil(() => !Loading.Showing);
         EnableVR();
     }
 

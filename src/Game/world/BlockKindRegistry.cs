@@ -20,6 +20,8 @@ public sealed class BlockKindRegistry
     /// <summary>The kinds blocks are written under (a former tag is only read).</summary>
     public IEnumerable<BlockKind> Kinds => byType.Values;
 
+    public int Count => byTag.Count;
+
     /// <summary>
     /// Registers <typeparamref name="T"/> (that exact class) under <paramref name="tag"/>. <paramref name="create"/>
     /// makes the instance that <paramref name="read"/> then fills; the fields of <see cref="Block"/> itself are

@@ -15,7 +15,7 @@ public static class BlockKinds
             .Add("Air", () => new BlockAir())
             .Add("Water", () => new BlockWater(),
                 (b, w) => w.WriteFloat(b.waterHeightMod),
-                (b, r) => b.waterHeightMod = r.ReadFloat())
+                (b, r) => b.waterHeightMod = r.ReadFloat(-1f, 1f, "a water surface offset"))
             .Add("AutumLeaves", () => new BlockAutumLeaves())
             .Add("Bark", () => new BlockBark())
             .Add("Crate", () => new BlockCrate())
@@ -71,16 +71,16 @@ public static class BlockKinds
 
     // Doors, the trapdoor, the rainbow, the ladder and the wall torch store their turn; fences where their target stands.
     private static void AddObjectBackedKinds(BlockKindRegistry registry) => registry
-        .Add("Door", () => new BlockDoor(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
-        .Add("DoorBlue", () => new BlockDoorBlue(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
-        .Add("DoorGreen", () => new BlockDoorGreen(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
-        .Add("DoorYellow", () => new BlockDoorYellow(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
-        .Add("DoorPink", () => new BlockDoorPink(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
-        .Add("DoorPurple", () => new BlockDoorPurple(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
-        .Add("Trapdoor", () => new BlockTrapdoor(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
-        .Add("Rainbow", () => new BlockRainbow(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
-        .Add("Ladder", () => new BlockLadder(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
-        .Add("WallTorch", () => new BlockTorchWall(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = r.ReadInt())
+        .Add("Door", () => new BlockDoor(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = ReadTurn(r))
+        .Add("DoorBlue", () => new BlockDoorBlue(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = ReadTurn(r))
+        .Add("DoorGreen", () => new BlockDoorGreen(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = ReadTurn(r))
+        .Add("DoorYellow", () => new BlockDoorYellow(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = ReadTurn(r))
+        .Add("DoorPink", () => new BlockDoorPink(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = ReadTurn(r))
+        .Add("DoorPurple", () => new BlockDoorPurple(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = ReadTurn(r))
+        .Add("Trapdoor", () => new BlockTrapdoor(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = ReadTurn(r))
+        .Add("Rainbow", () => new BlockRainbow(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = ReadTurn(r))
+        .Add("Ladder", () => new BlockLadder(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = ReadTurn(r))
+        .Add("WallTorch", () => new BlockTorchWall(), (b, w) => w.WriteInt(b.yRot), (b, r) => b.yRot = ReadTurn(r))
         .Add("Torch", () => new BlockTorch())
         .Add("Poop", () => new BlockPoop())
         .Add("FencePost", () => new BlockFence(),
@@ -96,10 +96,10 @@ public static class BlockKinds
             (b, r) =>
             {
                 var hasTarget = r.ReadBool();
-                var target = r.ReadWorldPos();
+                var target = r.ReadWorldPosition("a fence target's position");
                 b.targetPos = hasTarget ? target : null;
-                b.pos = r.ReadWorldPos();
-                b.fencePanelHeight = r.ReadFloat();
+                b.pos = r.ReadWorldPosition("a fence's position");
+                b.fencePanelHeight = r.ReadFloat(0f, 1f, "a fence panel's height");
             })
         // Files of before kept the target as a block, copied into the file when it stood in another chunk: only
         // where it stood is kept.
@@ -107,8 +107,8 @@ public static class BlockKinds
         {
             r.ReadBlockReference<BlockFence>(target => b.targetPos = target?.pos);
             r.ReadBlockReference<BlockFence>(_ => { });
-            b.pos = r.ReadWorldPos();
-            b.fencePanelHeight = r.ReadFloat();
+            b.pos = r.ReadWorldPosition("a fence's position");
+            b.fencePanelHeight = r.ReadFloat(0f, 1f, "a fence panel's height");
         });
 
     // The colour variants store the first atlas tile of their row.
@@ -121,7 +121,7 @@ public static class BlockKinds
                 writer.WriteInt(x);
                 writer.WriteInt(y);
             },
-            (block, reader) => setStart(block, reader.ReadInt(), reader.ReadInt()));
+            (block, reader) => setStart(block, ReadTile(reader), ReadTile(reader)));
 
     // The stair kinds store their unused position, their turn and their step size.
     private static void WriteSteps(SaveWriter writer, WorldPos pos, int yRot, float thirdVoxSize)
@@ -132,5 +132,10 @@ public static class BlockKinds
     }
 
     private static (WorldPos pos, int yRot, float thirdVoxSize) ReadSteps(SaveReader reader) =>
-        (reader.ReadWorldPos(), reader.ReadInt(), reader.ReadFloat());
+        (reader.ReadWorldPosition("a stair's position"), ReadTurn(reader), reader.ReadFloat(0f, 1f, "a stair's step size"));
+
+    // Turns are whole quarter turns of the player's facing, from -90 to 360 degrees.
+    private static int ReadTurn(SaveReader reader) => reader.ReadInt(-360, 360, "a turn");
+
+    private static int ReadTile(SaveReader reader) => reader.ReadInt(0, Emberloft.Game.content.AtlasGenerator.TilesPerSide - 1, "an atlas tile");
 }

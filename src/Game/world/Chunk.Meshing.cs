@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using Emberloft.Engine.Core;
 using Emberloft.Game.world;
 
@@ -9,6 +10,7 @@ public partial class Chunk
     /// <summary>Rebuilds every mesh within this call (user edits, so the player sees the edit in the same frame).</summary>
     public void UpdateChunkFromUser()
     {
+        var started = Stopwatch.GetTimestamp();
         var build = BeginBuild();
         for (var x = 0; x < chunkSizeX; x++)
         for (var z = 0; z < chunkSizeZ; z++)
@@ -21,6 +23,7 @@ public partial class Chunk
             }
         }
         Apply(build);
+        Host.Stats.AddRebuildTime(started);
     }
 
     /// <summary>Starts the spread rebuild; it runs up to its first wait at once.</summary>
@@ -32,6 +35,7 @@ public partial class Chunk
     /// </summary>
     public IEnumerator UpdateChunkRoutine()
     {
+        var sliceStarted = Stopwatch.GetTimestamp();
         var build = BeginBuild();
         var processed = 0;
         for (var x = 0; x < chunkSizeX; x++)
@@ -44,11 +48,14 @@ public partial class Chunk
                 if (block == null) continue;
                 build.Add(this, block, x, y, z);
                 if (++processed < chunksPerFrame) continue;
+                Host.Stats.AddRebuildTime(sliceStarted);
                 yield return WaitForEndOfFrame.Instance;
+                sliceStarted = Stopwatch.GetTimestamp();
                 processed = 0;
             }
         }
         Apply(build);
+        Host.Stats.AddRebuildTime(sliceStarted);
         yield return WaitForEndOfFrame.Instance;
     }
 

@@ -17,12 +17,19 @@ namespace Emberloft.Game.world;
 /// </code>
 /// Blocks are numbered in file order; a reference between blocks is a block number (−1 for none), so a block
 /// referred to but not in a cell is stored in the block list too. Anything else (a short or overlong file, an
-/// unknown tag, a cell outside the chunk or used twice, a block in two cells) is rejected; a creature of an unknown
-/// kind is read as it stands.
+/// unknown or repeated tag, a cell outside the chunk or used twice, a block in two cells, a size, turn, position
+/// or happiness that no writer stores) is rejected, so nothing in a file can hand the game absurd geometry; a
+/// creature of an unknown kind is read as it stands.
 /// </summary>
 public static class SaveCodec
 {
     public const ushort Version = 1;
+
+    /// <summary>The largest half edge a stored block may have; the game's blocks are at most 0.5.</summary>
+    public const float MaxHalfSize = 1f;
+
+    /// <summary>Stored happiness lies from 0 to this; the writer clamps to it, the reader refuses anything else.</summary>
+    public const float MaxStoredHappiness = 10f;
 
     public static ReadOnlySpan<byte> Magic => "EMBERSAV"u8;
 
@@ -77,11 +84,13 @@ public static class SaveCodec
     private static List<Block> ReadBlocks(SaveReader save, BlockKindRegistry registry)
     {
         var tagCount = save.ReadUInt16();
+        if (tagCount > registry.Count) throw new SaveFormatException($"{tagCount} block tags, the game has {registry.Count}");
         var kinds = new BlockKind[tagCount];
         for (var i = 0; i < tagCount; i++)
         {
             var tag = System.Text.Encoding.ASCII.GetString(save.ReadBytes(save.ReadByte()));
             kinds[i] = registry.ForTag(tag) ?? throw new SaveFormatException($"unknown block tag '{tag}'");
+            if (Array.IndexOf(kinds, kinds[i], 0, i) >= 0) throw new SaveFormatException($"block tag '{tag}' twice");
         }
         var count = save.ReadInt();
         // Each stored block takes at least 12 bytes, which bounds the count before anything is allocated.
@@ -95,8 +104,8 @@ public static class SaveCodec
             var block = kind.Create();
             block.changed = save.ReadBool();
             block.isFire = save.ReadBool();
-            block.halfVoxSizeX = save.ReadFloat();
-            block.halfVoxSizeY = save.ReadFloat();
+            block.halfVoxSizeX = save.ReadFloat(0f, MaxHalfSize, "a block's half width");
+            block.halfVoxSizeY = save.ReadFloat(0f, MaxHalfSize, "a block's half height");
             kind.Read(block, save);
             blocks.Add(block);
         }
@@ -107,7 +116,8 @@ public static class SaveCodec
     private static void ReadCells(SaveReader save, List<Block> blocks, Save record)
     {
         var count = save.ReadInt();
-        if (count < 0 || count > save.Remaining / 16) throw new SaveFormatException($"{count} cells");
+        if (count < 0 || count > save.Remaining / 16 || count > Chunk.chunkSizeX * Chunk.chunkSizeY * Chunk.chunkSizeZ)
+            throw new SaveFormatException($"{count} cells");
         var used = new HashSet<int>();
         for (var i = 0; i < count; i++)
         {
@@ -127,7 +137,7 @@ public static class SaveCodec
         if (count < 0 || count > save.Remaining / 37) throw new SaveFormatException($"{count} creatures");
         for (var i = 0; i < count; i++)
         {
-            var key = save.ReadWorldPos();
+            var key = save.ReadWorldPosition("a creature's cell");
             var type = save.ReadInt();
             // A kind this version has no template for is kept as it came, so one odd record cannot cost the others.
             if (!Enum.IsDefined(typeof(Creature.CreatureType), type)) Log.Warning($"Keeping a creature record of unknown kind {type}.");
@@ -136,8 +146,8 @@ public static class SaveCodec
                 Type = (Creature.CreatureType)type,
                 CreatureName = save.ReadString(),
                 HasBeenMaxHappiness = save.ReadBool(),
-                worldPos = save.ReadWorldPos(),
-                happiness = save.ReadFloat()
+                worldPos = save.ReadWorldPosition("a creature's position"),
+                happiness = save.ReadFloat(0f, MaxStoredHappiness, "a creature's happiness")
             };
             if (!record.creatures.TryAdd(key, creature)) throw new SaveFormatException($"creature cell ({key.x}, {key.y}, {key.z}) twice");
         }
@@ -153,7 +163,8 @@ public static class SaveCodec
             fields.WriteString(creature.CreatureName);
             fields.WriteBool(creature.HasBeenMaxHappiness);
             fields.WriteWorldPos(creature.worldPos);
-            fields.WriteFloat(creature.happiness);
+            // NaN would be refused on reading; a creature with a broken mood starts unhappy instead.
+            fields.WriteFloat(float.IsNaN(creature.happiness) ? 0f : Math.Clamp(creature.happiness, 0f, MaxStoredHappiness));
         }
     }
 

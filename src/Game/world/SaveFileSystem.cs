@@ -5,7 +5,8 @@ namespace Emberloft.Game.world;
 /// <summary>
 /// The file operations of the save files. Writes are atomic: the bytes go to a temporary file beside the target
 /// ("." + name + random + ".tmp", which no save ever reads), reach the disk, and then replace the target in one
-/// rename, so a crash leaves the old file or the new one. Tests subclass it to make writes fail or die half-way.
+/// rename, after which the folder is synced (where the platform allows), so a crash or a power cut leaves the old
+/// file or the new one. Tests subclass it to make writes fail or die half-way.
 /// </summary>
 public class SaveFileSystem
 {
@@ -36,8 +37,7 @@ public class SaveFileSystem
     /// <summary>Writes the bytes to a new temporary file in the target's folder, flushed to the disk; returns its path.</summary>
     protected virtual string WriteTemporary(string path, byte[] bytes)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        var temporary = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
+        var temporary = AtomicFile.TemporaryPathFor(path);
         try
         {
             using var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
@@ -52,8 +52,15 @@ public class SaveFileSystem
         return temporary;
     }
 
-    /// <summary>Puts the temporary file in the target's place in one rename.</summary>
-    protected virtual void Replace(string temporary, string path) => File.Move(temporary, path, overwrite: true);
+    /// <summary>Puts the temporary file in the target's place in one rename, then makes the rename durable.</summary>
+    protected virtual void Replace(string temporary, string path)
+    {
+        File.Move(temporary, path, overwrite: true);
+        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    /// <summary>Syncs the folder's entries to the disk (nothing where the platform has no such call).</summary>
+    protected virtual void SyncFolder(string folder) => DirectorySync.Flush(folder);
 
     private static void TryDelete(string path)
     {

@@ -8,7 +8,11 @@ namespace Emberloft.Game.world;
 /// </summary>
 public sealed class SaveReader
 {
+    /// <summary>The longest text stored; <see cref="SaveWriter.WriteString"/> cuts longer ones.</summary>
     public const int MaxStringBytes = 4096;
+
+    /// <summary>Beyond this a float no longer holds every whole number, so no position of the game lies there.</summary>
+    public const int MaxWorldCoordinate = 1 << 24;
 
     private readonly BinaryReader reader;
     private readonly List<(int number, Func<Block, bool> link)> links = new();
@@ -27,6 +31,20 @@ public sealed class SaveReader
         return float.IsFinite(value) ? value : throw new SaveFormatException($"a stored number is {value}");
     }
 
+    /// <summary>A finite float from <paramref name="min"/> to <paramref name="max"/>; <paramref name="what"/> names it in the error.</summary>
+    public float ReadFloat(float min, float max, string what)
+    {
+        var value = ReadFloat();
+        return value >= min && value <= max ? value : throw new SaveFormatException($"{what} is {value}, outside {min} to {max}");
+    }
+
+    /// <summary>An int from <paramref name="min"/> to <paramref name="max"/>; <paramref name="what"/> names it in the error.</summary>
+    public int ReadInt(int min, int max, string what)
+    {
+        var value = ReadInt();
+        return value >= min && value <= max ? value : throw new SaveFormatException($"{what} is {value}, outside {min} to {max}");
+    }
+
     public bool ReadBool() => Guard(reader.ReadByte) switch
     {
         0 => false,
@@ -40,10 +58,16 @@ public sealed class SaveReader
         if (length < 0 || length > MaxStringBytes) throw new SaveFormatException($"a text of {length} bytes");
         var bytes = Guard(() => reader.ReadBytes(length));
         if (bytes.Length != length) throw new SaveFormatException("the data ends inside a text");
+        // Bytes that are not UTF-8 become U+FFFD, which takes three bytes: the writer cuts the text to the limit again.
         return Encoding.UTF8.GetString(bytes);
     }
 
     public WorldPos ReadWorldPos() => new(ReadInt(), ReadInt(), ReadInt());
+
+    /// <summary>A position in the world: every coordinate within ±<see cref="MaxWorldCoordinate"/>.</summary>
+    public WorldPos ReadWorldPosition(string what) =>
+        new(ReadInt(-MaxWorldCoordinate, MaxWorldCoordinate, what + " x"), ReadInt(-MaxWorldCoordinate, MaxWorldCoordinate, what + " y"),
+            ReadInt(-MaxWorldCoordinate, MaxWorldCoordinate, what + " z"));
 
     /// <summary>
     /// Reads a reference written by <see cref="SaveWriter.WriteBlockReference"/>; <paramref name="assign"/> is called

@@ -1,4 +1,4 @@
-using System.Text;
+using Emberloft.Engine.Core;
 
 namespace Emberloft.Game.world;
 
@@ -24,10 +24,13 @@ public sealed class SaveWriter
 
     public void WriteBool(bool value) => writer.Write(value);
 
-    /// <summary>A UTF-8 string with its byte length in front.</summary>
+    /// <summary>
+    /// A UTF-8 string with its byte length in front, cut to <see cref="SaveReader.MaxStringBytes"/> at a character
+    /// boundary (an unpaired surrogate is stored as U+FFFD), so the reader always takes it back.
+    /// </summary>
     public void WriteString(string value)
     {
-        var bytes = Encoding.UTF8.GetBytes(value);
+        var bytes = Utf16Text.Utf8Within(value, SaveReader.MaxStringBytes);
         writer.Write(bytes.Length);
         writer.Write(bytes);
     }

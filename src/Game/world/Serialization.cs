@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Storage;
 using Emberloft.Game.creatures;
@@ -16,7 +17,8 @@ namespace Emberloft.Game.world;
 /// host's data folder, preference store and resources. Main thread only.
 /// </para>
 /// A file that cannot be read is logged, moved aside with a ".unreadable" suffix and treated as absent; a file
-/// that cannot be written is logged, the old one stays, and the game goes on (the next save tries again).
+/// that cannot be written is logged, the old one stays, its new content is kept in <see cref="Trouble"/> (which
+/// the player is shown) and written by <see cref="RetryFailedSaves"/> once there is room.
 /// </summary>
 public static class Serialization
 {
@@ -27,6 +29,9 @@ public static class Serialization
     public const string StartingWorldFolder = "SaveData/";
     public const string StartingCreatures = "dragons";
 
+    /// <summary>The longest world name, in UTF-8 bytes: a folder name longer than that cannot be made on common file systems.</summary>
+    public const int MaxWorldNameBytes = 255;
+
     /// <summary>The file operations of the current world's storage; tests replace them to make writes fail.</summary>
     public static SaveFileSystem Files
     {
@@ -34,19 +39,54 @@ public static class Serialization
         set => Storage.Files = value;
     }
 
+    /// <summary>
+    /// The saves of the current world that failed and wait for room (null without a host): they are tried again
+    /// by <see cref="RetryFailedSaves"/>, and a file among them loads from its unwritten bytes.
+    /// </summary>
+    public static SaveTrouble? Trouble => GameContext.CurrentOrNull?.SaveTrouble;
+
     /// <summary>The block classes that save files may hold.</summary>
     public static BlockKindRegistry Registry => BlockKindRegistry.Default;
 
-    /// <summary>Saves and preferences of <paramref name="host"/>'s world start over on its own data folder, store and resources.</summary>
-    public static void Use(EngineHost host) => GameContext.Of(host).Saves = SaveStorage.Of(host);
+    /// <summary>
+    /// Saves and preferences of <paramref name="host"/>'s world start over on its own data folder, store and resources;
+    /// temporary files left there by a run that died while saving are removed.
+    /// </summary>
+    public static void Use(EngineHost host)
+    {
+        GameContext.Of(host).Saves = SaveStorage.Of(host);
+        RemoveStaleTemporaryFiles(host.DataFolder.Path);
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that a run killed in the middle of a save left in the data folder and in every
+    /// world's folder; the files they were to replace are whole. Logs how many went.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string dataFolderPath)
+    {
+        var removed = AtomicFile.RemoveStaleTemporaries(dataFolderPath);
+        var saves = Path.Combine(dataFolderPath, saveFolderName);
+        try
+        {
+            if (Directory.Exists(saves))
+                removed += Directory.EnumerateDirectories(saves).Sum(AtomicFile.RemoveStaleTemporaries);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot look for stale temporary files in '{saves}': {error.Message}");
+        }
+        if (removed > 0) Log.Info($"Removed {removed} temporary save file(s) left by an earlier run that stopped while saving.");
+        return removed;
+    }
 
     /// <summary>The current world's saves go to these stores from now on (a restarted game's view of the same folders).</summary>
     public static void Use(PreferenceStore preferenceStore, string dataFolderPath, ResourceStore resourceStore, SaveFileSystem? files = null) =>
         GameContext.Current.Saves = new SaveStorage(preferenceStore, dataFolderPath, resourceStore, files);
 
     /// <summary>
-    /// The world's save folder, ending in a separator; created when missing. A world name that is empty or holds a
-    /// path separator, "..", or a character not allowed in file names is refused with <see cref="ArgumentException"/>.
+    /// The world's save folder, ending in a separator; created when missing. A world name that is empty, ".", longer
+    /// than 255 UTF-8 bytes, or holds a path separator, "..", a control character, half of a surrogate pair or a
+    /// character not allowed in file names is refused with <see cref="ArgumentException"/>.
     /// </summary>
     public static string SaveLocation(string worldName)
     {
@@ -154,7 +194,47 @@ public static class Serialization
         || Preferences.GetInt(type.ToString(), 0) == 1;
 
     /// <summary>Makes the preferences durable; the game manager calls it last in every save. False when they could not be written (logged).</summary>
-    public static bool SavePrefs() => Preferences.Flush();
+    public static bool SavePrefs()
+    {
+        var store = Preferences;
+        if (store.Flush())
+        {
+            Trouble?.PreferencesWritten();
+            return true;
+        }
+        Trouble?.PreferencesFailed(store.LastWriteError);
+        return false;
+    }
+
+    /// <summary>
+    /// Writes again every file whose save failed (a full disk, a read-only folder), then the preferences if they are
+    /// behind. True when nothing is left unsaved. The game calls it before every save and every few seconds while
+    /// the player is told that saving fails.
+    /// </summary>
+    public static bool RetryFailedSaves()
+    {
+        var trouble = Trouble;
+        if (trouble == null || !trouble.HasTrouble) return true;
+        var written = 0;
+        foreach (var path in trouble.UnwrittenFiles.ToArray())
+        {
+            if (!trouble.TryGetUnwritten(path, out var bytes)) continue;
+            try
+            {
+                Files.CreateDirectory(Path.GetDirectoryName(path)!);
+                Files.WriteAtomically(path, bytes);
+                trouble.FileWritten(path);
+                written++;
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                trouble.FileFailed(path, bytes, error);
+            }
+        }
+        if (written > 0) Log.Info($"Saved {written} file(s) that could not be written before.");
+        if (trouble.PreferencesBehind) SavePrefs();
+        return !trouble.HasTrouble;
+    }
 
     // The current host's world: every call works on the storage of the host stepping (or last made) on this flow.
     private static SaveStorage Storage => GameContext.Current.Saves;
@@ -171,9 +251,13 @@ public static class Serialization
     private static string? WorldNameProblem(string worldName)
     {
         if (string.IsNullOrEmpty(worldName)) return "it is empty";
+        if (worldName == ".") return "\".\" is the saves folder itself";
         if (worldName.Contains('/') || worldName.Contains('\\')) return "it holds a path separator";
         if (worldName.Contains("..")) return "it holds \"..\"";
-        if (worldName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return "it holds a character not allowed in file names";
+        if (worldName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || worldName.Any(char.IsControl))
+            return "it holds a character not allowed in file names";
+        if (Utf16Text.HasLoneSurrogate(worldName)) return "it holds half of a surrogate pair";
+        if (Encoding.UTF8.GetByteCount(worldName) > MaxWorldNameBytes) return $"it is longer than {MaxWorldNameBytes} bytes";
         return null;
     }
 
@@ -196,15 +280,18 @@ public static class Serialization
             Log.Error($"Not saving '{path}': the file there could not be read or moved aside, so it is kept as it is.");
             return false;
         }
+        var bytes = encode();
         try
         {
             SaveLocation(worldName);
-            Files.WriteAtomically(path, encode());
+            Files.WriteAtomically(path, bytes);
+            Trouble?.FileWritten(path);
             return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Cannot save '{path}': {error.Message} The previous file is kept; the next save tries again.");
+            Trouble?.FileFailed(path, bytes, error);
+            Log.Error($"Cannot save '{path}': {error.Message} The previous file is kept; the game keeps the new content and tries again.");
             return false;
         }
     }
@@ -219,6 +306,8 @@ public static class Serialization
             return null;
         }
         var path = FolderOf(worldName) + fileName;
+        // A save of this file that failed holds what the player last had; the file on disk is older.
+        if (Trouble?.TryGetUnwritten(path, out var unwritten) == true) return SaveCodec.Decode(unwritten, Registry);
         if (!Files.Exists(path)) return null;
         try
         {

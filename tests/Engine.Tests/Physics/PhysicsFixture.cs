@@ -15,13 +15,13 @@ public sealed class PhysicsFixture : IDisposable
     public PhysicsWorld Physics => Host.Physics;
 
     public MeshCollider AddChunk(IEnumerable<(int X, int Y, int Z)> cells, Vector3 origin = default, bool cull = true,
-        int layer = 0, string name = "chunk")
+        int layer = 0, string name = "chunk", float halfSize = 0.5f)
     {
         var obj = Host.Scene.CreateObject(name);
         obj.Layer = layer;
         obj.Transform.Position = origin;
         var collider = obj.AddComponent<MeshCollider>();
-        collider.SharedMesh = VoxelMeshes.Build(cells, cull);
+        collider.SharedMesh = VoxelMeshes.Build(cells, cull, halfSize);
         return collider;
     }
 

@@ -11,8 +11,11 @@ public static class VoxelMeshes
         (0, 1, 0), (0, -1, 0), (0, 0, 1), (1, 0, 0), (0, 0, -1), (-1, 0, 0),
     ];
 
-    /// <summary>Faces of the cells; with <paramref name="cull"/> faces between two given cells are left out.</summary>
-    public static Mesh Build(IEnumerable<(int X, int Y, int Z)> cells, bool cull = true)
+    /// <summary>
+    /// Faces of the cells; with <paramref name="cull"/> faces between two given cells are left out.
+    /// <paramref name="halfSize"/> is the half edge of every cube (0.5 for the game's blocks).
+    /// </summary>
+    public static Mesh Build(IEnumerable<(int X, int Y, int Z)> cells, bool cull = true, float halfSize = 0.5f)
     {
         var set = cells.ToHashSet();
         var vertices = new List<Vector3>();
@@ -22,7 +25,7 @@ public static class VoxelMeshes
         {
             if (cull && set.Contains((cell.X + d.X, cell.Y + d.Y, cell.Z + d.Z))) continue;
             var n = vertices.Count;
-            vertices.AddRange(FaceCorners(cell, d));
+            vertices.AddRange(FaceCorners(cell, d, halfSize));
             triangles.AddRange([n, n + 1, n + 2, n, n + 2, n + 3]);
         }
         var mesh = new Mesh();
@@ -47,10 +50,9 @@ public static class VoxelMeshes
     }
 
     // The corner order of the game's face builders.
-    private static Vector3[] FaceCorners((int X, int Y, int Z) cell, (int X, int Y, int Z) d)
+    private static Vector3[] FaceCorners((int X, int Y, int Z) cell, (int X, int Y, int Z) d, float h)
     {
         float x = cell.X, y = cell.Y, z = cell.Z;
-        const float h = 0.5f;
         return d switch
         {
             (0, 1, 0) => [new(x - h, y + h, z + h), new(x + h, y + h, z + h), new(x + h, y + h, z - h), new(x - h, y + h, z - h)],

@@ -19,6 +19,38 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void StaleTemporaryFilesAreRemovedAndEverythingElseStays()
+    {
+        var target = folder.File("0,0,0.bin");
+        File.WriteAllBytes(target, [1]);
+        var stale = new[] { AtomicFile.TemporaryPathFor(target), AtomicFile.TemporaryPathFor(folder.File(PreferenceStore.FileName)) };
+        foreach (var path in stale) File.WriteAllBytes(path, [9]);
+        string[] kept =
+        [
+            target, folder.File(".0,0,0.bin.notahexnumbernotahexnumber1234.tmp"), folder.File("notes.tmp"),
+            folder.File("0,0,0.bin.unreadable"), folder.File($".x.{Guid.NewGuid():N}.tmp.unreadable")
+        ];
+        foreach (var path in kept.Skip(1)) File.WriteAllText(path, "mine");
+        Directory.CreateDirectory(folder.File("world2"));
+        var deeper = AtomicFile.TemporaryPathFor(folder.File(Path.Combine("world2", "1,0,0.bin")));
+        File.WriteAllBytes(deeper, [9]);
+
+        Assert.Equal(2, AtomicFile.RemoveStaleTemporaries(folder.Path));
+        Assert.All(stale, path => Assert.False(File.Exists(path)));
+        Assert.All(kept, path => Assert.True(File.Exists(path), path));
+        Assert.True(File.Exists(deeper));
+        Assert.Equal(0, AtomicFile.RemoveStaleTemporaries(folder.File("missing")));
+    }
+
+    [SkippableFact]
+    public void AFolderIsSyncedWhereThePlatformAllowsAndAMissingOneIsNoError()
+    {
+        Skip.IfNot(DirectorySync.IsSupported, "this platform has no folder sync");
+        Assert.True(DirectorySync.Flush(folder.Path));
+        Assert.False(DirectorySync.Flush(folder.File("missing")));
+    }
+
+    [Fact]
     public void AFailedReplaceLeavesNoTemporaryFileBehind()
     {
         var target = folder.File("taken");

@@ -82,6 +82,47 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, new PreferenceStore(FilePath).GetInt("Quality"));
     }
 
+    /// <summary>Files that are JSON on the surface but whose texts cannot be read out as strings.</summary>
+    public static TheoryData<string, byte[]> DamagedTexts => new()
+    {
+        { "invalid UTF-8 in a value", [.. "{\"string\": {\"lang\": \"e"u8, 0xFF, 0xFE, .. "n\"}}"u8] },
+        { "a Latin-1 key", [.. "{\"int\": {\"Qualit"u8, 0xE9, .. "\": 2}}"u8] },
+        { "a lone surrogate value", "{\"string\": {\"lang\": \"\\ud800\"}}"u8.ToArray() },
+        { "a lone surrogate key", "{\"int\": {\"\\udc00x\": 1}}"u8.ToArray() },
+        { "a cut UTF-8 sequence at the end of a value", [.. "{\"string\": {\"lang\": \"x"u8, 0xE5, 0xB0, .. "\"}}"u8] }
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedTexts))]
+    public void AFileWithTextsThatAreNotUnicodeIsMovedAsideAndDefaultsAreUsed(string damage, byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+        using var log = Log.Capture();
+        var store = new PreferenceStore(FilePath);
+        Assert.True(store.GetInt("Quality", 3) == 3, damage);
+        Assert.Equal("en", store.GetString("lang", "en"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("is unreadable"));
+        Assert.Equal(content, File.ReadAllBytes(FilePath + ".unreadable"));
+        store.SetInt("Quality", 1);
+        Assert.True(store.Flush());
+        Assert.Equal(1, new PreferenceStore(FilePath).GetInt("Quality"));
+    }
+
+    [Fact]
+    public void ALoneSurrogateSetInAKeyOrTextIsWrittenAndReadBackAsAReplacementCharacter()
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetString("name\ud800", "half \udc00 pair, whole \ud83d\udc09");
+        store.SetInt("\ud800", 4);
+        Assert.True(store.Flush());
+        using var log = Log.Capture();
+        var again = new PreferenceStore(FilePath);
+        Assert.Empty(log.Lines);
+        Assert.Equal("half \ufffd pair, whole \ud83d\udc09", again.GetString("name\ufffd"));
+        Assert.Equal("half \ufffd pair, whole \ud83d\udc09", again.GetString("name\ud800"));
+        Assert.Equal(4, again.GetInt("\ufffd"));
+    }
+
     [Fact]
     public void ASecondCorruptFileDoesNotReplaceTheFirstOneMovedAside()
     {
@@ -123,7 +164,7 @@ public sealed class PreferenceStoreTests : IDisposable
             host.StepFrames(3);
             host.Quit();
         }
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Cannot write preferences to"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Cannot write preferences to", StringComparison.Ordinal));
         Assert.Equal("", File.ReadAllText(blocker));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Platform;
@@ -144,7 +145,7 @@ public sealed class PluginInterfaceTests : IDisposable
         using var log = Log.Capture();
         native.SetNotification(when, "Emberloft", "Craft your very own world!");
         var call = Assert.Single(Java.Calls, c => c.Method == "startNotification");
-        var expected = ((long)(when - new DateTime(1970, 1, 1)).TotalSeconds).ToString();
+        var expected = ((long)(when - new DateTime(1970, 1, 1)).TotalSeconds).ToString(CultureInfo.InvariantCulture);
         Assert.Equal([expected, "Emberloft", "Craft your very own world!", 0], call.Args);
         Assert.IsType<int>(call.Args[3]);
         Assert.Contains("Call Native Notification code", log.Messages);
@@ -232,6 +233,26 @@ public sealed class PluginInterfaceTests : IDisposable
         Assert.IsAssignableFrom<JsonException>(error.InnerException);
         fixture.Host.Resources.Add("Keys", SampleKeys);
         Assert.Equal("banner-2", PluginInterface.GetKey("AdMob/AndroidBannerKey"));
+    }
+
+    [Theory]
+    [InlineData("""{ "AdMob": { "AndroidBannerKey": "\ud800" } }""")]
+    [InlineData("""{ "AdMob": { "AndroidBannerKey": "ok \udfff" } }""")]
+    public void AKeyWhoseTextIsALoneSurrogateFailsWithTheKeyError(string keys)
+    {
+        fixture.Host.Resources.Add("Keys", keys);
+        var error = Assert.Throws<PluginKeyException>(() => PluginInterface.GetKey("AdMob/AndroidBannerKey"));
+        Assert.Equal("AdMob/AndroidBannerKey", error.KeyPath);
+        Assert.Contains("not valid Unicode", error.Message);
+    }
+
+    [Fact]
+    public void AMemberNamedWithALoneSurrogateMatchesNothingAndTheOthersStillRead()
+    {
+        fixture.Host.Resources.Add("Keys", """{ "\ud800": { "x": "odd" }, "AdMob": { "\udc00": "odd", "AndroidBannerKey": "banner-2" } }""");
+        Assert.Equal("banner-2", PluginInterface.GetKey("AdMob/AndroidBannerKey"));
+        Assert.Throws<PluginKeyException>(() => PluginInterface.GetKey("AdMob/\udc00"));
+        Assert.Throws<PluginKeyException>(() => PluginInterface.GetKey("\ud800/x"));
     }
 
     [Fact]

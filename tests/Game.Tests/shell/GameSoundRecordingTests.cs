@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Emberloft.Game.content.Sounds;
 using Emberloft.Game.scenes;
 using Emberloft.Game.Tests.shell.Recording;
@@ -133,7 +134,7 @@ public sealed class GameSoundRecordingTests(ITestOutputHelper output) : IDisposa
         foreach (var argument in new[]
                  {
                      ExecutablePath(), "--scene", GameScene.Name, "--script", Path.Combine(RepositoryRoot(), "tools", "scripts", "sound-walk.txt"),
-                     "--frames", Frames.ToString(), "--data-dir", Path.Combine(folder, "data")
+                     "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data")
                  })
             start.ArgumentList.Add(argument);
         start.Environment["PULSE_SERVER"] = pulseServer;

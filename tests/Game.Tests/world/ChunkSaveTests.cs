@@ -125,14 +125,22 @@ public sealed class ChunkSaveTests : IDisposable
         Assert.All(chunk.blocks.Cast<Block?>(), b => Assert.True(b == null || (b is BlockSand && !b.changed)));
     }
 
-    [Theory]
-    [InlineData("../evil")]
-    [InlineData("a/b")]
-    [InlineData("a\\b")]
-    [InlineData("..")]
-    [InlineData("")]
-    public void AWorldNameThatIsNotAPlainFolderNameIsRefused(string name)
+    // By description: the test runner would turn a lone surrogate in a theory argument into U+FFFD.
+    private static readonly Dictionary<string, string> RefusedNames = new()
     {
+        ["climbing out"] = "../evil", ["a slash"] = "a/b", ["a backslash"] = "a\\b", ["two dots"] = "..", ["empty"] = "",
+        ["one dot"] = ".", ["256 letters"] = new string('w', Serialization.MaxWorldNameBytes + 1),
+        ["86 Chinese characters (258 bytes)"] = string.Concat(Enumerable.Repeat("龙", 86)),
+        ["a lone high surrogate"] = "half \ud800 pair", ["a lone low surrogate"] = "\udc00", ["a line break"] = "line\nbreak"
+    };
+
+    public static TheoryData<string> RefusedWorldNames => new(RefusedNames.Keys);
+
+    [Theory]
+    [MemberData(nameof(RefusedWorldNames))]
+    public void AWorldNameThatIsNotAPlainFolderNameIsRefused(string description)
+    {
+        var name = RefusedNames[description];
         var chunk = World.CreateChunk(0, 0, 0);
         World.SetBlockFromUser(1, 6, 1, new BlockGlass());
         World.worldName = name;
@@ -143,6 +151,20 @@ public sealed class ChunkSaveTests : IDisposable
         Assert.Throws<ArgumentException>(() => Serialization.SaveLocation(name));
         Assert.False(Directory.Exists(Path.Combine(fixture.DataFolder, "voxelGameSaves")));
         Assert.False(Directory.Exists(Path.Combine(fixture.DataFolder, "evil")));
+        // The refusal quoted the name; logging goes on afterwards whatever the name held.
+        Log.Info("after the refusal");
+        Assert.Equal("after the refusal", log.Messages.Last());
+        Assert.DoesNotContain(log.Messages, m => Emberloft.Engine.Core.Utf16Text.HasLoneSurrogate(m));
+    }
+
+    [Fact]
+    public void AWorldNameOfTheLongestFolderNameIsTaken()
+    {
+        World.worldName = new string('w', Serialization.MaxWorldNameBytes);
+        var chunk = World.CreateChunk(0, 0, 0);
+        World.SetBlockFromUser(1, 6, 1, new BlockGlass());
+        Assert.True(Serialization.SaveChunk(chunk));
+        Assert.True(File.Exists(Path.Combine(fixture.DataFolder, "voxelGameSaves", World.worldName, "0,0,0.bin")));
     }
 
     [Fact]

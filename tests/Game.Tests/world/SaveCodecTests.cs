@@ -146,7 +146,11 @@ public sealed class SaveCodecTests
         Assert.Throws<SaveFormatException>(() => SaveCodec.Decode([.. bytes, 0], Registry));
     }
 
-    public static TheoryData<string> BadFiles => new() { "magic", "version", "unknown tag", "cell x 10", "cell y 70", "cell z -1", "yes/no 2", "half size NaN" };
+    public static TheoryData<string> BadFiles => new()
+    {
+        "magic", "version", "unknown tag", "cell x 10", "cell y 70", "cell z -1", "yes/no 2", "half size NaN",
+        "half size 3.4e38", "half size -0.5", "creature far away", "water offset 1e30", "turn 1e9", "tile 60", "fence far away"
+    };
 
     /// <summary>Files that a correct writer never makes, each with one fault.</summary>
     public static byte[] Corrupt(string fault)
@@ -159,9 +163,20 @@ public sealed class SaveCodecTests
             case "cell y 70": cell.y = 70; break;
             case "cell z -1": cell.z = -1; break;
             case "creature kind 21": save.creatures.Add(default, new Creature { Type = (Creature.CreatureType)21 }); break;
+            case "creature far away": save.creatures.Add(default, new Creature { worldPos = new WorldPos(0, 1 << 30, 0) }); break;
         }
-        var block = new BlockSand();
-        if (fault == "half size NaN") block.halfVoxSizeY = float.NaN;
+        Block block = fault switch
+        {
+            "half size NaN" => new BlockSand { halfVoxSizeY = float.NaN },
+            // The reported hang: a cube this size at the spawn made the ground check below the player loop for ever.
+            "half size 3.4e38" => new BlockSand { halfVoxSizeX = 3.4e38f },
+            "half size -0.5" => new BlockSand { halfVoxSizeY = -0.5f },
+            "water offset 1e30" => new BlockWater { waterHeightMod = 1e30f },
+            "turn 1e9" => new BlockLadder { yRot = 1_000_000_000 },
+            "tile 60" => new BlockBase(60, 0),
+            "fence far away" => new BlockFence { pos = new WorldPos(int.MinValue, 0, 0) },
+            _ => new BlockSand()
+        };
         save.blocks.Add(cell, block);
         var registry = fault == "unknown tag" ? new BlockKindRegistry().Add("Mystery", () => new BlockSand()) : Registry;
         var bytes = SaveCodec.Encode(save, registry);
@@ -182,6 +197,68 @@ public sealed class SaveCodecTests
     {
         var error = Assert.Throws<SaveFormatException>(() => SaveCodec.Decode(Corrupt(fault), Registry));
         Assert.False(string.IsNullOrWhiteSpace(error.Message));
+    }
+
+    [Fact]
+    public void ARepeatedTagIsRejected()
+    {
+        var save = new Save();
+        save.blocks.Add(new WorldPos(1, 2, 3), new BlockSand());
+        save.blocks.Add(new WorldPos(1, 3, 3), new BlockGlass());
+        var bytes = SaveCodec.Encode(save, Registry);
+        // Two tags follow the header; make the second the same length and text as the first.
+        Assert.Equal(2, BitConverter.ToUInt16(bytes, 10));
+        var first = bytes.AsSpan(13, bytes[12]).ToArray();
+        var glass = System.Text.Encoding.ASCII.GetBytes("Glass");
+        var sand = System.Text.Encoding.ASCII.GetBytes("Sand");
+        Assert.Equal(sand, first);
+        var second = 13 + bytes[12];
+        Assert.Equal(glass, bytes.AsSpan(second + 1, bytes[second]).ToArray());
+        byte[] twice = [.. bytes[..second], (byte)sand.Length, .. sand, .. bytes[(second + 1 + glass.Length)..]];
+        Assert.Contains("twice", Assert.Throws<SaveFormatException>(() => SaveCodec.Decode(twice, Registry)).Message);
+    }
+
+    public static TheoryData<string, byte[]> OddNames => new()
+    {
+        { "4096 bytes that are not UTF-8", Enumerable.Repeat((byte)0xFF, SaveReader.MaxStringBytes).ToArray() },
+        { "a cut four-byte character at the end", [.. Enumerable.Repeat((byte)'a', SaveReader.MaxStringBytes - 3), 0xF0, 0x9F, 0x90] },
+        { "an overlong encoding of a slash", [0xC0, 0xAF, .. "Fern"u8] }
+    };
+
+    [Theory]
+    [MemberData(nameof(OddNames))]
+    public void ACreatureNameThatIsNotUtf8ReadsBackAfterEverySave(string name, byte[] stored)
+    {
+        // Write a valid file by hand with the odd name bytes, as a damaged or foreign file could hold them.
+        var save = new Save();
+        save.SaveCreatures([new Creature { CreatureName = "X" }]);
+        var bytes = SaveCodec.Encode(save, Registry);
+        var nameAt = Array.LastIndexOf(bytes, (byte)'X');
+        byte[] odd = [.. bytes[..(nameAt - 4)], .. BitConverter.GetBytes(stored.Length), .. stored, .. bytes[(nameAt + 1)..]];
+        var first = SaveCodec.Decode(odd, Registry).creatures.Values.Single().CreatureName;
+        // What the writer then writes, the reader reads, and from then on the name stays as it is.
+        var second = RoundTrip(SaveCodec.Decode(odd, Registry)).creatures.Values.Single().CreatureName;
+        var third = RoundTrip(RoundTrip(SaveCodec.Decode(odd, Registry))).creatures.Values.Single().CreatureName;
+        Assert.True(second.Length > 0, name);
+        Assert.StartsWith(second, first);
+        Assert.Equal(second, third);
+        Assert.True(System.Text.Encoding.UTF8.GetByteCount(second) <= SaveReader.MaxStringBytes);
+    }
+
+    [Fact]
+    public void ANameWithALoneSurrogateOrTooLongIsStoredReadablyAndCutAtACharacter()
+    {
+        var save = new Save();
+        save.SaveCreatures([
+            new Creature { CreatureName = "Half \ud800 pair", worldPos = new WorldPos(1, 0, 0) },
+            new Creature { CreatureName = string.Concat(Enumerable.Repeat("龙", 2000)), worldPos = new WorldPos(2, 0, 0) },
+            new Creature { CreatureName = "happy", happiness = float.NaN, worldPos = new WorldPos(3, 0, 0) },
+            new Creature { CreatureName = "happier", happiness = 1e9f, worldPos = new WorldPos(4, 0, 0) }
+        ]);
+        var loaded = RoundTrip(save).creatures;
+        Assert.Equal("Half \ufffd pair", loaded[new WorldPos(1, 0, 0)].CreatureName);
+        Assert.Equal(string.Concat(Enumerable.Repeat("龙", SaveReader.MaxStringBytes / 3)), loaded[new WorldPos(2, 0, 0)].CreatureName);
+        Assert.Equal((0f, SaveCodec.MaxStoredHappiness), (loaded[new WorldPos(3, 0, 0)].happiness, loaded[new WorldPos(4, 0, 0)].happiness));
     }
 
     [Fact]

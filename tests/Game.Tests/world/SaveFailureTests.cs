@@ -33,6 +33,19 @@ public sealed class SaveFailureTests : IDisposable
         }
     }
 
+    /// <summary>Notes every folder synced after a replace.</summary>
+    private sealed class SyncRecorder : SaveFileSystem
+    {
+        public readonly List<(string Folder, bool TargetInPlace)> Synced = new();
+        public string? Target;
+
+        protected override void SyncFolder(string folder)
+        {
+            Synced.Add((folder, Target != null && File.Exists(Target)));
+            base.SyncFolder(folder);
+        }
+    }
+
     /// <summary>A file that reads as garbage and cannot be moved.</summary>
     private sealed class StuckFile : SaveFileSystem
     {
@@ -153,8 +166,10 @@ public sealed class SaveFailureTests : IDisposable
         Assert.False(Serialization.SaveChunk(chunk));
         Assert.False(Serialization.SaveCreatures([new Creature()], World));
         Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("Cannot save")));
+        // Nothing reached the disk, but the chunk comes back as the player left it, from the content kept in memory.
         World.DestroyChunk(0, 0, 0);
-        Assert.False(Serialization.Load(World.CreateChunk(0, 0, 0)));
+        Assert.False(File.Exists(fixture.ChunkFile(0, 0)));
+        Assert.IsType<BlockGlass>(World.CreateChunk(0, 0, 0).blocks[1, 6, 1]);
         File.Delete(Path.Combine(fixture.DataFolder, "voxelGameSaves"));
         World.SetBlockFromUser(1, 6, 1, new BlockGlass());
         Assert.True(Serialization.SaveChunk(World.chunks.Values.Single()));
@@ -185,5 +200,46 @@ public sealed class SaveFailureTests : IDisposable
         World.SetBlockFromUser(3, 6, 3, new BlockWood());
         Assert.True(Serialization.SaveChunk(restored));
         Assert.IsType<BlockWood>(SaveCodec.Decode(File.ReadAllBytes(path), BlockKindRegistry.Default).blocks[new WorldPos(3, 6, 3)]);
+    }
+
+    [Fact]
+    public void TemporaryFilesOfSavesKilledHalfWayAreRemovedAtTheNextStart()
+    {
+        var chunk = ChunkWithSavedGlass();
+        var path = fixture.ChunkFile(0, 0);
+        var good = File.ReadAllBytes(path);
+        var strays = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            World.SetBlockFromUser(3 + i, 6, 3, new BlockWood());
+            var dying = new DyingWriter();
+            Serialization.Files = dying;
+            Assert.Throws<Killed>(() => Serialization.SaveChunk(chunk));
+            strays.Add(dying.Temporary!);
+        }
+        var preferencesStray = Emberloft.Engine.Storage.AtomicFile.TemporaryPathFor(Path.Combine(fixture.DataFolder, "preferences.json"));
+        File.WriteAllText(preferencesStray, "{");
+        strays.Add(preferencesStray);
+        Assert.All(strays, stray => Assert.True(File.Exists(stray)));
+
+        using var log = Log.Capture();
+        Serialization.Use(fixture.Host);
+        Assert.All(strays, stray => Assert.False(File.Exists(stray), stray));
+        Assert.Equal(good, File.ReadAllBytes(path));
+        Assert.Contains(log.Messages, m => m.StartsWith("Removed 4 temporary save file(s)", StringComparison.Ordinal));
+        Assert.Equal(0, Serialization.RemoveStaleTemporaryFiles(fixture.DataFolder));
+    }
+
+    [Fact]
+    public void TheFolderIsSyncedAfterTheNewFileIsInPlace()
+    {
+        var chunk = World.CreateChunk(0, 0, 0);
+        World.SetBlockFromUser(1, 6, 1, new BlockGlass());
+        var recorder = new SyncRecorder { Target = fixture.ChunkFile(0, 0) };
+        Serialization.Files = recorder;
+        Assert.True(Serialization.SaveChunk(chunk));
+        var synced = Assert.Single(recorder.Synced);
+        Assert.Equal(Path.GetFullPath(fixture.WorldFolder).TrimEnd(Path.DirectorySeparatorChar), synced.Folder);
+        Assert.True(synced.TargetInPlace);
     }
 }

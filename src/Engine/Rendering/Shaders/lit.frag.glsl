@@ -1,4 +1,5 @@
-#version 330
+// The program is compiled in variants: CUTOUT keeps the alpha test (without it the rasteriser can test depth before
+// shading), POINT_LIGHTS keeps the point-light loop (most draws are reached by none).
 
 #define MAX_POINT_LIGHTS 8
 #define FOG_NONE 0
@@ -33,8 +34,10 @@ uniform float fogStart;
 uniform float fogEnd;
 uniform float fogDensity;
 
-// Pixels whose alpha is below the cut-off are dropped (0.5 for cut-out, negative for none).
+#ifdef CUTOUT
+// Pixels whose alpha is below the cut-off are dropped.
 uniform float alphaCutoff;
+#endif
 // Opaque and cut-out draws write alpha 1 so the frame stays opaque.
 uniform int writeOpaqueAlpha;
 
@@ -56,6 +59,7 @@ vec3 lighting(vec3 normal)
 {
     vec3 daylight = ambientLight + sunLight * max(dot(normal, -sunDirection), 0.0);
     vec3 light = vec3(0.0);
+#ifdef POINT_LIGHTS
     for (int i = 0; i < MAX_POINT_LIGHTS; i++)
     {
         if (i >= pointLightCount) break;
@@ -65,6 +69,7 @@ vec3 lighting(vec3 normal)
         float facing = distance > 1e-4 ? max(dot(normal, toLight / distance), 0.0) : 1.0;
         light += pointLightColors[i] * fall * fall * facing;
     }
+#endif
     // Lamps fill the dark up to full light and never past it: at noon a torch adds next to nothing instead of washing
     // the ground out, at night it lights it to its own colour.
     return daylight + min(light, max(vec3(1.0) - daylight, vec3(0.0)));
@@ -73,7 +78,9 @@ vec3 lighting(vec3 normal)
 void main()
 {
     vec4 albedo = texture(texture0, fragTexCoord + textureOffset) * colDiffuse * fragColor;
+#ifdef CUTOUT
     if (albedo.a < alphaCutoff) discard;
+#endif
     vec3 color = unlit != 0 ? albedo.rgb : albedo.rgb * lighting(normalize(fragNormal));
     color = mix(color, fogColor, fogAmount(distance(viewPosition, fragPosition)));
     finalColor = vec4(color, writeOpaqueAlpha != 0 ? 1.0 : albedo.a);

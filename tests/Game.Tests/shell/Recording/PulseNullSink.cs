@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Emberloft.Game.Tests.shell.Recording;
 
@@ -74,7 +75,7 @@ internal sealed class PulseNullSink : IDisposable
     /// <summary>Lets the recorder finish its file (an interrupt, as Ctrl+C would) and waits for it.</summary>
     public static void StopRecording(Process recorder)
     {
-        if (!recorder.HasExited) Process.Start("kill", ["-INT", recorder.Id.ToString()])!.WaitForExit();
+        if (!recorder.HasExited) Process.Start("kill", ["-INT", recorder.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
         if (!recorder.WaitForExit(10_000)) recorder.Kill();
         recorder.WaitForExit();
     }

@@ -1,47 +1,22 @@
 using System.Diagnostics;
+using System.Globalization;
+using Emberloft.Engine.Tests.Window;
 
-namespace Emberloft.Engine.Tests.Window;
+namespace Emberloft.Tests;
 
-/// <summary>Runs the built game in a real window and checks the screenshot it writes.</summary>
-[Collection(WindowCollection.Name)]
+/// <summary>Runs the built game, mostly in a real window, and checks what it writes: screenshots, logs, exit codes.</summary>
 public sealed class ExecutableWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("emberloft-window-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>The executable built beside this test project, in the same configuration.</summary>
-    private static string ExecutablePath()
-    {
-        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = testOutput.Name;
-        var configuration = testOutput.Parent!.Name;
-        var root = testOutput;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Emberloft.sln"))) root = root.Parent;
-        Assert.NotNull(root);
-        var path = Path.Combine(root.FullName, "src", "Emberloft", "bin", configuration, framework, "Emberloft.dll");
-        Assert.True(File.Exists(path), $"The executable was not built at {path}.");
-        return path;
-    }
-
-    private (int ExitCode, string Output) RunGame(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(ExecutablePath());
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the game did not quit after its frames");
-        return (process.ExitCode, output.Result + errors.Result);
-    }
-
     [SkippableFact]
     public void TheDemoSceneShowsSkyLitCubesAndTheLabel()
     {
-        WindowCollection.RequireDisplay();
+        GameProcess.RequireDisplay();
         var shot = Path.Combine(folder, "shot.png");
-        var (exitCode, output) = RunGame("--scene", "demo", "--frames", "120", "--screenshot", "100", shot, "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, output) = GameProcess.Run("--scene", "demo", "--frames", "120", "--screenshot", "100", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         var image = new Screenshot(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
@@ -68,10 +43,10 @@ public sealed class ExecutableWindowTests : IDisposable
     [SkippableFact]
     public void TheGameStartsInTheWorldWithSkyAboveTerrainAndTheHud()
     {
-        WindowCollection.RequireDisplay();
+        GameProcess.RequireDisplay();
         var shot = Path.Combine(folder, "game.png");
         // A fixed frame time makes the fall from the spawn take the same frames on any machine.
-        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--frames", "420", "--frame-time", "0.0166667",
+        var (exitCode, output) = GameProcess.Run("--scene", "ZenkoratEmberloft_Game", "--frames", "420", "--frame-time", "0.0166667",
             "--screenshot", "400", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         var image = new Screenshot(shot);
@@ -92,11 +67,36 @@ public sealed class ExecutableWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void TheFrameLogHasALinePerFrameWithTheDrawsOfTheWorldAndTheLoadingScreen()
+    {
+        GameProcess.RequireDisplay();
+        var logFile = Path.Combine(folder, "frames.txt");
+        var (exitCode, output) = GameProcess.Run("--scene", "ZenkoratEmberloft_Game", "--frames", "300", "--frame-time", "0.0166667", "--no-vsync", "--frame-log", logFile,
+            "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
+        var lines = File.ReadAllLines(logFile);
+        var columns = lines[0].Split(' ');
+        Assert.Equal(301, lines.Length);
+        int Column(string name) => Array.IndexOf(columns, name);
+        var rows = lines[1..].Select(l => l.Split(' ').Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToList();
+        Assert.Equal(Enumerable.Range(1, 300).Select(i => (double)i), rows.Select(r => r[Column("frame")]));
+        // The loading screen shows at first and is gone once the first ring of chunks is built.
+        Assert.Equal(1, rows[0][Column("loading")]);
+        Assert.Equal(0, rows[^1][Column("loading")]);
+        // The world is drawn: draw calls and triangles, and chunks behind the camera culled.
+        Assert.True(rows[^1][Column("draws")] > 5, $"draws {rows[^1][Column("draws")]}");
+        Assert.True(rows[^1][Column("triangles")] > 1000, $"triangles {rows[^1][Column("triangles")]}");
+        Assert.True(rows.Max(r => r[Column("culled")]) > 0, "nothing culled");
+        Assert.True(rows.Sum(r => r[Column("rebuild_ms")]) > 0, "no chunk rebuild time while loading");
+        Assert.All(rows, r => Assert.True(r[Column("ms")] > 0));
+    }
+
+    [SkippableFact]
     public void ALaunchPassesTheNoticeIntoTheTitleMenuOverTheLiveWorld()
     {
-        WindowCollection.RequireDisplay();
+        GameProcess.RequireDisplay();
         var shot = Path.Combine(folder, "menu.png");
-        var (exitCode, output) = RunGame("--frames", "300", "--frame-time", "0.0166667", "--screenshot", "290", shot,
+        var (exitCode, output) = GameProcess.Run("--frames", "300", "--frame-time", "0.0166667", "--screenshot", "290", shot,
             "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         var image = new Screenshot(shot);
@@ -115,13 +115,15 @@ public sealed class ExecutableWindowTests : IDisposable
     [SkippableFact]
     public void VrFromTheEscapeMenuDrawsBothEyesSideBySide()
     {
-        WindowCollection.RequireDisplay();
+        GameProcess.RequireDisplay();
         var shot = Path.Combine(folder, "vr.png");
         var script = Path.Combine(folder, "vr.txt");
-        // Escape opens the pause menu; its VR button (right of Resume) starts the 7 s countdown.
-        File.WriteAllText(script, "frame 300 escape\nframe 310 pointer 740 119\nframe 320 click 0\n");
-        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--script", script, "--frames", "860",
-            "--screenshot", "850", shot, "--data-dir", Path.Combine(folder, "data"));
+        // Escape opens the pause menu; its VR button (right of Resume) starts the 7 s countdown. Frames of 50 ms
+        // of game time keep the run short on a slow software renderer: the world has loaded by frame 90 and the
+        // countdown ends near frame 350.
+        File.WriteAllText(script, "frame 200 escape\nframe 205 pointer 740 119\nframe 210 click 0\n");
+        var (exitCode, output) = GameProcess.Run("--scene", "ZenkoratEmberloft_Game", "--script", script, "--frame-time", "0.05", "--no-vsync",
+            "--frames", "380", "--screenshot", "370", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         Assert.Contains("XR output on (cardboard)", output);
         var image = new Screenshot(shot);
@@ -141,10 +143,27 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(image.Count(952, 352, 968, 368, Screenshot.IsWhite) > 40, "right eye ring");
     }
 
+    [Theory]
+    [InlineData("oppo", 90, "health", "\"lang\": \"zh\"")]
+    [InlineData("oppo", 240, "menu", "\"lang\": \"zh\"")]
+    [InlineData("overseas", 10, "menu", "\"lang\": \"en\"")]
+    public void OnAChannelTheNoticeShowsThreeSecondsOrIsSkippedAndTheLanguageFollowsIt(string channel, int frames, string sceneAtEnd,
+        string storedLanguage)
+    {
+        var data = Path.Combine(folder, "data");
+        var (exitCode, output) = GameProcess.Run("--headless", "--scene", "health", "--channel", channel, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--frame-time", "0.0166667", "--data-dir", data);
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("getChannel()", output);
+        // The title menu reports its screen state to the SDK when it starts.
+        Assert.Equal(sceneAtEnd == "menu", output.Contains("changeState(4)"));
+        Assert.Contains(storedLanguage, File.ReadAllText(Path.Combine(data, "preferences.json")));
+    }
+
     [Fact]
     public void AnUnknownSceneIsRefusedWithTheListOfScenes()
     {
-        var (exitCode, output) = RunGame("--headless", "--scene", "nowhere", "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, output) = GameProcess.Run("--headless", "--scene", "nowhere", "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
         Assert.Equal(2, exitCode);
         Assert.Contains("No scene named 'nowhere'", output);
         Assert.Contains("demo", output);
@@ -157,18 +176,81 @@ public sealed class ExecutableWindowTests : IDisposable
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent with kill(1)");
         var data = Path.Combine(folder, "data");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { ExecutablePath(), "--headless", "--data-dir", data }) start.ArgumentList.Add(argument);
-        using var game = Process.Start(start)!;
+        using var game = GameProcess.Start("--headless", "--data-dir", data);
         var errors = game.StandardError.ReadToEndAsync();
         var log = Path.Combine(data, "emberloft.log");
         var clock = Stopwatch.StartNew();
+        // The log is opened after the signal handlers are in place, so from then on a signal must end the run cleanly.
         while (!File.Exists(log) && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
-        Thread.Sleep(500);
-        Process.Start("kill", ["-" + signal, game.Id.ToString()])!.WaitForExit();
+        Process.Start("kill", ["-" + signal, game.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
         Assert.True(game.WaitForExit(30_000), "the game kept running after the signal");
         Assert.Equal(0, game.ExitCode);
         Assert.Contains("Emberloft quit after", errors.Result);
+    }
+
+    /// <summary>A game left running headless on <paramref name="data"/> until the test kills it; returns once it holds the folder.</summary>
+    private static Process StartHolder(string data)
+    {
+        var game = GameProcess.Start("--headless", "--data-dir", data);
+        game.StandardError.ReadToEndAsync();
+        game.StandardOutput.ReadToEndAsync();
+        var log = Path.Combine(data, "emberloft.log");
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(log) && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
+        Assert.True(File.Exists(Path.Combine(data, "emberloft.lock")), "the first copy holds no lock");
+        return game;
+    }
+
+    [SkippableFact]
+    public void ASecondCopyOnTheSameFolderIsRefusedAndAfterACrashTheLockIsTakenOver()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the first copy is killed with kill(1)");
+        var data = Path.Combine(folder, "data");
+        using var first = StartHolder(data);
+        try
+        {
+            var (refusedCode, refusedOutput) = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data);
+            Assert.Equal(3, refusedCode);
+            Assert.Contains("Emberloft is already running on this data folder", refusedOutput);
+            Assert.Contains(Path.GetFullPath(data), refusedOutput);
+        }
+        finally
+        {
+            Process.Start("kill", ["-KILL", first.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
+            first.WaitForExit(30_000);
+        }
+        // Killed, the first copy could not remove its lock file; the next start sees that it is stale.
+        Assert.True(File.Exists(Path.Combine(data, "emberloft.lock")));
+        var (exitCode, output) = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data);
+        Assert.True(exitCode == 0, output);
+        Assert.Contains($"lock was left by a run that did not end cleanly (process {first.Id}", output);
+        Assert.False(File.Exists(Path.Combine(data, "emberloft.lock")), "a clean quit removes the lock");
+    }
+
+    [SkippableFact]
+    public void ASecondCopyShowsInItsWindowWhyItDoesNotStart()
+    {
+        GameProcess.RequireDisplay();
+        var data = Path.Combine(folder, "data");
+        using var first = StartHolder(data);
+        var shot = Path.Combine(folder, "second.png");
+        try
+        {
+            var (exitCode, output) = GameProcess.Run("--frames", "30", "--screenshot", "20", shot, "--data-dir", data);
+            Assert.True(exitCode == 3, output);
+            Assert.Contains("Emberloft is already running on this data folder", output);
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit(30_000);
+        }
+        var image = new Screenshot(shot);
+        bool IsTitle(Emberloft.Engine.Rendering.Color32 c) => c.R > 200 && c.G > 150 && c.G < 230 && c.B < 140;
+        Assert.True(image.Count(140, 140, 1140, 200, IsTitle) > 800, "the orange title in the middle of the window");
+        Assert.True(image.Count(100, 215, 1180, 400, Screenshot.IsWhite) > 1500, "the white explanation below it");
+        var background = new Emberloft.Engine.Rendering.Color32(23, 26, 36);
+        Assert.True(image.Count(0, 0, 1280, 100, c => Screenshot.Near(c, background)) > 0.95 * 1280 * 100, "a dark window around it");
     }
 
     [Fact]
@@ -176,7 +258,7 @@ public sealed class ExecutableWindowTests : IDisposable
     {
         var script = Path.Combine(folder, "bad.txt");
         File.WriteAllText(script, "frame 1 press Jump\nframe 2 jmp\n");
-        var (exitCode, output) = RunGame("--headless", "--frames", "5", "--script", script, "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, output) = GameProcess.Run("--headless", "--frames", "5", "--script", script, "--data-dir", Path.Combine(folder, "data"));
         Assert.Equal(2, exitCode);
         Assert.Contains("line 2", output);
         Assert.False(Directory.Exists(Path.Combine(folder, "data")), "no frame ran, nothing was written");
@@ -190,7 +272,7 @@ public sealed class ExecutableWindowTests : IDisposable
     [InlineData("--fly")]
     public void BadOptionsAreRefusedWithTheUsage(params string[] arguments)
     {
-        var (exitCode, output) = RunGame(arguments);
+        var (exitCode, output) = GameProcess.Run(arguments);
         Assert.Equal(2, exitCode);
         Assert.Contains("Usage: Emberloft", output);
     }
@@ -201,7 +283,7 @@ public sealed class ExecutableWindowTests : IDisposable
         var data = Path.Combine(folder, "data");
         var script = Path.Combine(folder, "walk.txt");
         File.WriteAllText(script, "frames 2-20 hold Vertical 1\nframe 5 tap Jump\n");
-        var (exitCode, output) = RunGame("--headless", "--frames", "30", "--screenshot", "5", Path.Combine(folder, "x.png"),
+        var (exitCode, output) = GameProcess.Run("--headless", "--frames", "30", "--screenshot", "5", Path.Combine(folder, "x.png"),
             "--screenshot", "99", Path.Combine(folder, "late.png"), "--data-dir", data, "--script", script);
         Assert.True(exitCode == 0, output);
         Assert.Contains("No screenshot in headless mode", output);

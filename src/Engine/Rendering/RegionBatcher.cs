@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Numerics;
+using Emberloft.Engine.Core;
+
+namespace Emberloft.Engine.Rendering;
+
+/// <summary>
+/// Sorts the batched renderers of a scene (<see cref="MeshRenderer.Batched"/>) into regions, one per material and
+/// square of <see cref="RegionSize"/> units, and rebuilds stale regions within a time budget each frame, nearest
+/// first, so that a chunk edit or a streaming burst never stalls a frame. Between rebuilds the changed members are
+/// drawn on their own. Main thread only.
+/// </summary>
+public sealed class RegionBatcher
+{
+    /// <summary>The side of a region's square: four by four chunks of ten.</summary>
+    public const float RegionSize = 40f;
+
+    /// <summary>
+    /// Frames a stale region waits without further change before it is rebuilt: streaming changes a region's
+    /// chunks one after another, and one rebuild after the burst costs less than one per chunk.
+    /// </summary>
+    public const int SettleFrames = 15;
+
+    private readonly Dictionary<(Material Material, int X, int Z), RenderRegion> regions = new();
+    private readonly Dictionary<MeshRenderer, RenderRegion> regionOf = new();
+    private readonly List<RenderRegion> retired = new();
+    private long frame;
+
+    public IReadOnlyCollection<RenderRegion> Regions => regions.Values;
+
+    /// <summary>Regions that lost their last member in the last <see cref="Sync"/>; their uploads can go.</summary>
+    public IReadOnlyList<RenderRegion> Retired => retired;
+
+    /// <summary>Names every batched renderer that has something to draw; called once per frame before drawing.</summary>
+    public void Sync(Scene scene)
+    {
+        frame++;
+        foreach (var region in regions.Values) region.BeginSync();
+        regionOf.Clear();
+        foreach (var renderer in scene.FindComponents<MeshRenderer>())
+        {
+            if (!renderer.Batched || !renderer.IsActiveAndEnabled) continue;
+            var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
+            if (mesh == null || mesh.IsDestroyed || mesh.TriangleCount == 0) continue;
+            var region = RegionFor(renderer.Material ?? RenderList.DefaultMaterial, renderer.Transform.Position);
+            region.Want(renderer, mesh);
+            regionOf[renderer] = region;
+        }
+        retired.Clear();
+        foreach (var (key, region) in regions.ToList())
+        {
+            region.EndSync(frame);
+            if (region.MemberCount > 0) continue;
+            regions.Remove(key);
+            region.IsRetired = true;
+            retired.Add(region);
+        }
+    }
+
+    public RenderRegion? RegionOf(MeshRenderer renderer) => regionOf.GetValueOrDefault(renderer);
+
+    /// <summary>
+    /// Rebuilds settled stale regions nearest to <paramref name="eye"/> first until <paramref name="budget"/> is
+    /// spent (at least one, so every region gets its turn); returns the regions rebuilt.
+    /// </summary>
+    public List<RenderRegion> RebuildStale(Vector3 eye, TimeSpan budget)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var rebuilt = new List<RenderRegion>();
+        foreach (var region in regions.Values.Where(r => r.IsStale && frame - r.LastChangeFrame >= SettleFrames).OrderBy(r => DistanceAcross(eye, r)).ToList())
+        {
+            if (rebuilt.Count > 0 && Stopwatch.GetElapsedTime(started) >= budget) break;
+            region.Rebuild();
+            rebuilt.Add(region);
+        }
+        return rebuilt;
+    }
+
+    /// <summary>
+    /// Turns the visible renderers of one pass into submissions: each member drawn from its region's pages joins
+    /// the run before it when its triangles follow on in the same page and <paramref name="canJoin"/> allows it
+    /// (the same lights reach both); renderers not batched, or not in their region's pages yet, are drawn alone.
+    /// </summary>
+    public void Plan(IEnumerable<RenderItem> visible, Func<Bounds, Bounds, bool> canJoin, List<RegionDraw> into)
+    {
+        var fromPages = new List<(RenderItem Item, RenderRegion Region, RegionRange Range)>();
+        foreach (var item in visible)
+        {
+            var region = RegionOf(item.Renderer);
+            if (region != null && region.TryGetRange(item.Renderer, out var range)) fromPages.Add((item, region, range));
+            else into.Add(RegionDraw.Single(item));
+        }
+        fromPages.Sort(static (a, b) => a.Region != b.Region
+            ? a.Region.GetHashCode().CompareTo(b.Region.GetHashCode())
+            : a.Range.Page != b.Range.Page ? a.Range.Page.CompareTo(b.Range.Page) : a.Range.FirstIndex.CompareTo(b.Range.FirstIndex));
+        RegionDraw? run = null;
+        foreach (var (item, region, range) in fromPages)
+        {
+            if (run is { } open && open.Region == region && open.Page == range.Page &&
+                open.FirstIndex + open.IndexCount == range.FirstIndex && canJoin(open.Bounds, item.WorldBounds))
+            {
+                var bounds = new Bounds(System.Numerics.Vector3.Min(open.Bounds.Min, item.WorldBounds.Min),
+                    System.Numerics.Vector3.Max(open.Bounds.Max, item.WorldBounds.Max));
+                run = open with
+                {
+                    IndexCount = open.IndexCount + range.IndexCount,
+                    Bounds = bounds,
+                    Distance = MathF.Min(open.Distance, item.Distance),
+                    Members = open.Members + 1
+                };
+                continue;
+            }
+            if (run is { } finished) into.Add(finished);
+            run = new RegionDraw(item, region, range.Page, range.FirstIndex, range.IndexCount, item.WorldBounds, item.Distance, 1);
+        }
+        if (run is { } last) into.Add(last);
+    }
+
+    private RenderRegion RegionFor(Material material, Vector3 position)
+    {
+        var key = (material, (int)MathF.Floor(position.X / RegionSize), (int)MathF.Floor(position.Z / RegionSize));
+        if (!regions.TryGetValue(key, out var region))
+            regions[key] = region = new RenderRegion(material, new Vector3(key.Item2 * RegionSize, 0, key.Item3 * RegionSize));
+        return region;
+    }
+
+    private static float DistanceAcross(Vector3 eye, RenderRegion region)
+    {
+        var centre = region.Corner + new Vector3(RegionSize / 2, 0, RegionSize / 2);
+        return new Vector2(eye.X - centre.X, eye.Z - centre.Z).Length();
+    }
+}

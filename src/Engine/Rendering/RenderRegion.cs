@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Emberloft.Engine.Rendering;
+
+/// <summary>
+/// The batched renderers of one material in one square of the ground, merged into a few large meshes in world
+/// space ("pages", each small enough for 16-bit indices) so that neighbours are drawn together. A member whose
+/// mesh changed since the last build, or that joined since, is drawn on its own until the region is rebuilt.
+/// </summary>
+public sealed class RenderRegion
+{
+    private readonly Dictionary<MeshRenderer, Mesh> wanted = new();
+    private readonly Dictionary<MeshRenderer, RegionRange> built = new();
+    private List<MeshPart>? unuploaded;
+    private long signature, lastSignature;
+    private int lastCount;
+
+    public RenderRegion(Material material, Vector3 corner)
+    {
+        Material = material;
+        Corner = corner;
+    }
+
+    public Material Material { get; }
+
+    /// <summary>The corner of the region's square with the smallest x and z (y is 0).</summary>
+    public Vector3 Corner { get; }
+
+    /// <summary>Grows with every build; a backend uploads the pages again when it moved on.</summary>
+    public int BuildVersion { get; private set; }
+
+    /// <summary>Set when the region lost its last member; a backend releases its upload.</summary>
+    public bool IsRetired { get; internal set; }
+
+    /// <summary>True when some member's mesh changed, joined or left since the last build.</summary>
+    public bool IsStale { get; private set; }
+
+    /// <summary>Backend data derived from the pages (their GPU upload); owned by the backend.</summary>
+    public object? BackendHandle { get; set; }
+
+    public int MemberCount => wanted.Count;
+
+    /// <summary>The meshes whose triangles the last build put into the pages.</summary>
+    public IEnumerable<Mesh> MeshesInPages => built.Values.Where(r => r.IndexCount > 0).Select(r => r.Mesh);
+
+    /// <summary>The <see cref="RegionBatcher"/> frame in which a member last changed, joined or left.</summary>
+    public long LastChangeFrame { get; private set; }
+
+    internal void BeginSync()
+    {
+        wanted.Clear();
+        signature = 0;
+    }
+
+    internal void Want(MeshRenderer renderer, Mesh mesh)
+    {
+        wanted[renderer] = mesh;
+        signature += HashCode.Combine(renderer, mesh, mesh.Version);
+    }
+
+    /// <summary>After every member was named: whether the built pages still match them all, and whether anything moved on.</summary>
+    internal void EndSync(long frame)
+    {
+        if (signature != lastSignature || wanted.Count != lastCount) LastChangeFrame = frame;
+        lastSignature = signature;
+        lastCount = wanted.Count;
+        IsStale = wanted.Count != built.Count || wanted.Any(member => !IsCurrent(member.Key, member.Value));
+    }
+
+    /// <summary>The member's run in the pages when they hold its mesh as it is now.</summary>
+    public bool TryGetRange(MeshRenderer renderer, out RegionRange range) =>
+        built.TryGetValue(renderer, out range) && range.IndexCount > 0 && wanted.TryGetValue(renderer, out var mesh) &&
+        range.Mesh == mesh && range.MeshVersion == mesh.Version;
+
+    /// <summary>Merges the members' current meshes into new pages, members ordered along the ground.</summary>
+    public void Rebuild()
+    {
+        built.Clear();
+        var pages = new List<MeshPart>();
+        var page = new RegionPageBuilder();
+        foreach (var (renderer, mesh) in wanted.OrderBy(m => m.Key.Transform.Position.Z).ThenBy(m => m.Key.Transform.Position.X))
+        {
+            if (mesh.VertexCount > MeshSplitter.MaxVerticesPerPart)
+            {
+                built[renderer] = new RegionRange(mesh, mesh.Version, 0, 0, 0);
+                continue;
+            }
+            if (!page.Fits(mesh))
+            {
+                pages.Add(page.Finish());
+                page = new RegionPageBuilder();
+            }
+            var first = page.Add(mesh, renderer.Transform.LocalToWorldMatrix);
+            built[renderer] = new RegionRange(mesh, mesh.Version, pages.Count, first, mesh.Triangles.Length);
+        }
+        if (!page.IsEmpty) pages.Add(page.Finish());
+        unuploaded = pages;
+        IsStale = false;
+        BuildVersion++;
+    }
+
+    /// <summary>The pages of the last build, handed over once: the region keeps no copy after its upload.</summary>
+    public List<MeshPart>? TakePages()
+    {
+        var pages = unuploaded;
+        unuploaded = null;
+        return pages;
+    }
+
+    private bool IsCurrent(MeshRenderer renderer, Mesh mesh) =>
+        built.TryGetValue(renderer, out var range) && range.Mesh == mesh && range.MeshVersion == mesh.Version;
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Emberloft.Engine.Rendering;
+
+namespace Emberloft.Engine.Tests.Rendering;
+
+public sealed class RegionBatcherTests : HostFixture
+{
+    private readonly RegionBatcher batcher = new();
+    private readonly Camera camera;
+    private readonly Material stone = new() { Name = "stone" };
+
+    public RegionBatcherTests()
+    {
+        // High above the ground looking straight down, so every test chunk is in view.
+        camera = Scene.CreateObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(20, 300, 20);
+        camera.Transform.EulerAngles = new Vector3(90, 0, 0);
+        camera.FarClip = 1000f;
+    }
+
+    /// <summary>A ten-unit floor tile at a chunk origin, as a chunk's solid mesh would be.</summary>
+    private MeshRenderer Chunk(float x, float z, Material? material = null, Mesh? mesh = null)
+    {
+        var obj = Scene.CreateObject($"chunk {x},{z}");
+        obj.Transform.Position = new Vector3(x, 0, z);
+        obj.AddComponent<MeshFilter>().Mesh = mesh ?? Tile();
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Material = material ?? stone;
+        renderer.Batched = true;
+        return renderer;
+    }
+
+    private static Mesh Tile(float size = 10f)
+    {
+        var mesh = new Mesh();
+        mesh.Set([new(0, 0, 0), new(0, 0, size), new(size, 0, size), new(size, 0, 0)], [0, 1, 2, 0, 2, 3],
+            [Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX]);
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    private void Settle()
+    {
+        for (var i = 0; i <= RegionBatcher.SettleFrames; i++)
+        {
+            batcher.Sync(Scene);
+            batcher.RebuildStale(camera.Transform.Position, TimeSpan.FromSeconds(10));
+        }
+    }
+
+    private List<RegionDraw> Plan(Func<Bounds, Bounds, bool>? canJoin = null)
+    {
+        var list = RenderList.Build(Scene, camera);
+        var draws = new List<RegionDraw>();
+        batcher.Plan(list.BatchedOpaque, canJoin ?? ((_, _) => true), draws);
+        return draws;
+    }
+
+    [Fact]
+    public void NeighbouringChunksOfOneMaterialAreDrawnAsOneRunOfWorldSpaceTriangles()
+    {
+        Chunk(0, 0);
+        Chunk(10, 0);
+        Chunk(20, 0);
+        Settle();
+
+        var draw = Assert.Single(Plan());
+        Assert.NotNull(draw.Region);
+        Assert.Equal(3, draw.Members);
+        Assert.Equal(18, draw.IndexCount);
+        var page = Assert.Single(draw.Region!.TakePages()!);
+        Assert.Equal(12, page.Vertices.Length);
+        Assert.Contains(new Vector3(30, 0, 10), page.Vertices);
+        Assert.All(page.Normals, n => Assert.Equal(Vector3.UnitY, n));
+    }
+
+    [Theory]
+    [InlineData(0f, 40f)] // the next square of the ground
+    [InlineData(-10f, 0f)] // across the origin
+    public void ChunksInOtherSquaresOrWithOtherMaterialsGetRegionsOfTheirOwn(float otherX, float otherZ)
+    {
+        Chunk(0, 0);
+        var other = Chunk(otherX, otherZ);
+        var glass = Chunk(10, 0, new Material { Name = "glass" });
+        Settle();
+
+        Assert.Equal(3, batcher.Regions.Count);
+        Assert.NotSame(batcher.RegionOf(other), batcher.RegionOf(glass));
+        Assert.Equal(3, Plan().Count);
+    }
+
+    [Fact]
+    public void AnEditedChunkIsDrawnAloneUntilItsRegionHasSettledAndBeenRebuilt()
+    {
+        var first = Chunk(0, 0);
+        var edited = Chunk(10, 0);
+        Settle();
+        edited.GetComponent<MeshFilter>()!.Mesh!.Set([new(0, 0, 0), new(0, 0, 5), new(5, 0, 5)], [0, 1, 2]);
+
+        batcher.Sync(Scene);
+        batcher.RebuildStale(camera.Transform.Position, TimeSpan.FromSeconds(10));
+        var draws = Plan();
+        Assert.Equal(2, draws.Count);
+        Assert.Contains(draws, d => d.Region == null && d.Item.Renderer == edited);
+        Assert.Contains(draws, d => d.Region != null && d.Item.Renderer == first && d.IndexCount == 6);
+
+        Settle();
+        var joined = Assert.Single(Plan());
+        Assert.Equal(9, joined.IndexCount);
+    }
+
+    [Fact]
+    public void AChunkOutOfViewBreaksTheRunAndIsNotDrawn()
+    {
+        Chunk(0, 0);
+        var hidden = Chunk(10, 0);
+        Chunk(20, 0);
+        Settle();
+        hidden.SceneObject.SetActive(false);
+        var list = RenderList.Build(Scene, camera);
+        var draws = new List<RegionDraw>();
+        // The region was built with the hidden chunk; without it the runs on either side do not meet.
+        batcher.Plan(list.BatchedOpaque, (_, _) => true, draws);
+        Assert.Equal(2, draws.Count);
+        Assert.All(draws, d => Assert.Equal(6, d.IndexCount));
+    }
+
+    [Fact]
+    public void ChunksReachedByDifferentLightsAreNotJoined()
+    {
+        Chunk(0, 0);
+        Chunk(10, 0);
+        Settle();
+        Assert.Equal(2, Plan(canJoin: (_, _) => false).Count);
+    }
+
+    [Fact]
+    public void PagesEndBeforeSixteenBitIndicesRunOutAndAnOversizedMeshIsDrawnAlone()
+    {
+        var big = new Mesh();
+        var vertices = Enumerable.Range(0, 40_000).Select(i => new Vector3(i % 10, 0, i / 4000f)).ToArray();
+        var triangles = Enumerable.Range(0, 39_998).SelectMany(i => new[] { i, i + 1, i + 2 }).ToArray();
+        big.Set(vertices, triangles);
+        Chunk(0, 0, mesh: big);
+        var copy = new Mesh();
+        copy.Set(vertices, triangles);
+        Chunk(10, 0, mesh: copy);
+        var huge = new Mesh();
+        huge.Set(Enumerable.Range(0, 70_000).Select(i => new Vector3(i % 10, 0, i / 7000f)).ToArray(), [0, 1, 2]);
+        var alone = Chunk(20, 0, mesh: huge);
+        Settle();
+
+        var draws = Plan();
+        Assert.Equal(3, draws.Count);
+        Assert.Contains(draws, d => d.Region == null && d.Item.Renderer == alone);
+        var pages = batcher.RegionOf(alone)!.TakePages()!;
+        Assert.Equal(2, pages.Count);
+        Assert.All(pages, p => Assert.True(p.Vertices.Length <= MeshSplitter.MaxVerticesPerPart));
+        Assert.False(batcher.RegionOf(alone)!.IsStale);
+    }
+
+    [Fact]
+    public void ARegionWhoseChunksAreAllGoneIsRetired()
+    {
+        var only = Chunk(0, 0);
+        Settle();
+        var region = batcher.RegionOf(only)!;
+        Scene.DestroyImmediate(only.SceneObject);
+
+        batcher.Sync(Scene);
+        Assert.True(region.IsRetired);
+        Assert.Contains(region, batcher.Retired);
+        Assert.Empty(batcher.Regions);
+    }
+
+    [Fact]
+    public void ARegionWaitsForItsChunksToStopChangingBeforeItIsRebuilt()
+    {
+        var changing = Chunk(0, 0);
+        var rebuilds = 0;
+        for (var frame = 0; frame < 3 * RegionBatcher.SettleFrames; frame++)
+        {
+            changing.GetComponent<MeshFilter>()!.Mesh!.RecalculateNormals();
+            batcher.Sync(Scene);
+            rebuilds += batcher.RebuildStale(Vector3.Zero, TimeSpan.FromSeconds(10)).Count;
+        }
+        Assert.Equal(0, rebuilds);
+        Settle();
+        Assert.False(batcher.RegionOf(changing)!.IsStale);
+    }
+}
