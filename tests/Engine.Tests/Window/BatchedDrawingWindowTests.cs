@@ -69,8 +69,9 @@ public sealed class BatchedDrawingWindowTests(SharedWindow shared)
         for (var x = 0; x < alone.Width; x++)
             if (!Screenshot.Near(alone[x, y], together[x, y], 2)) differing++;
         Assert.True(differing == 0, $"{differing} pixels differ between the batched and the single draws");
-        // The lamp lights the tiles near it: the look includes point lights.
-        var lit = alone.Count(0, 0, alone.Width, alone.Height, c => c.R > 230);
+        // The lamp lights the tiles near it: the look includes point lights. By ambient light alone no texel comes
+        // above 220 × 0.4 = 88; a lamp brings one up towards its own colour.
+        var lit = alone.Count(0, 0, alone.Width, alone.Height, c => c.R > 150);
         Assert.True(lit > 50, $"{lit} lamp-lit pixels");
     }
 }

@@ -1,4 +1,4 @@
-namespace Emberloft.Game.Tests.shell.Recording;
+namespace Emberloft.Tests.Sound;
 
 /// <summary>An in-place radix-2 fast Fourier transform, enough to correlate a recording with a clip in moments.</summary>
 internal static class Fft

@@ -2,10 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Emberloft.Game.content.Sounds;
 using Emberloft.Game.scenes;
-using Emberloft.Game.Tests.shell.Recording;
 using Xunit.Abstractions;
 
-namespace Emberloft.Game.Tests.shell;
+namespace Emberloft.Tests.Sound;
 
 /// <summary>
 /// The game as a player hears it: the executable in a real window plays into a PulseAudio null sink, whose monitor is
@@ -13,6 +12,8 @@ namespace Emberloft.Game.Tests.shell;
 /// with the settings' sound switch off, a third with it on again. The recording is searched for the game's own clips by matched filtering. Skipped
 /// without an X display or without PulseAudio.
 /// </summary>
+// Beside no test that sends the X server input, which could reach this window.
+[Collection(RealInputWindowTests.Name)]
 public sealed class GameSoundRecordingTests(ITestOutputHelper output) : IDisposable
 {
     private const int Frames = 1700;
@@ -28,7 +29,7 @@ public sealed class GameSoundRecordingTests(ITestOutputHelper output) : IDisposa
     [SkippableFact]
     public void TheDigThePlaceTheFootstepsAndTheBirdsAreHeardAndTheSoundSwitchSilencesThemAll()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No DISPLAY: the game needs an X server (run under xvfb-run).");
+        GameProcess.RequireDisplay();
         using var sink = PulseNullSink.TryStart(out var reason);
         Skip.If(sink == null, reason);
         var wav = Path.Combine(folder, "walk.wav");
@@ -133,7 +134,7 @@ public sealed class GameSoundRecordingTests(ITestOutputHelper output) : IDisposa
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var argument in new[]
                  {
-                     ExecutablePath(), "--scene", GameScene.Name, "--script", Path.Combine(RepositoryRoot(), "tools", "scripts", "sound-walk.txt"),
+                     GameProcess.ExecutablePath(), "--scene", GameScene.Name, "--script", Path.Combine(RepositoryRoot(), "tools", "scripts", "sound-walk.txt"),
                      "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data")
                  })
             start.ArgumentList.Add(argument);
@@ -151,14 +152,5 @@ public sealed class GameSoundRecordingTests(ITestOutputHelper output) : IDisposa
         while (root != null && !File.Exists(Path.Combine(root.FullName, "Emberloft.sln"))) root = root.Parent;
         Assert.NotNull(root);
         return root.FullName;
-    }
-
-    /// <summary>The executable built beside this test project, in the same configuration.</summary>
-    private static string ExecutablePath()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var path = Path.Combine(RepositoryRoot(), "src", "Emberloft", "bin", output.Parent!.Name, output.Name, "Emberloft.dll");
-        Assert.True(File.Exists(path), $"The executable was not built at {path}.");
-        return path;
     }
 }

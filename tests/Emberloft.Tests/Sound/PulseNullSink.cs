@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Emberloft.Game.Tests.shell.Recording;
+namespace Emberloft.Tests.Sound;
 
 /// <summary>
 /// A private PulseAudio server of the test's own (its socket in a temporary folder) with one null sink, whose monitor

@@ -1,4 +1,4 @@
-namespace Emberloft.Game.Tests.shell.Recording;
+namespace Emberloft.Tests.Sound;
 
 /// <summary>
 /// Finds where a known sound lies in a recording: the normalised cross-correlation of the sound with every stretch of

@@ -1,4 +1,4 @@
-namespace Emberloft.Game.Tests.shell.Recording;
+namespace Emberloft.Tests.Sound;
 
 /// <summary>Reads the samples of a 16-bit PCM WAV file, also one whose recorder was stopped before it wrote the sizes.</summary>
 internal static class WavFile
