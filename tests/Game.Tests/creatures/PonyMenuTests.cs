@@ -276,7 +276,13 @@ public sealed class PonyMenuTests : IDisposable
         fixture.Players.Input.Tap(PonyMenu.LoveButtonName);
         fixture.Step();
         Assert.True(dragon.Chatting);
+        // While the dialog shows, the panel's keys wait: no second dialog comes once this one closes.
+        fixture.Step();
+        fixture.Players.Input.Tap(PonyMenu.LoveButtonName);
+        fixture.Step();
         ZkMessageBox.Close();
+        fixture.Step();
+        Assert.False(ZkMessageBox.IsShowingDialog());
         fixture.Step();
 
         fixture.Players.Input.Tap(PonyMenu.MountButton);
