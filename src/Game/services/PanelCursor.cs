@@ -23,4 +23,8 @@ public static class PanelCursor
     }
 
     public static bool AnyOpen(EngineHost host) => OpenPanels.TryGetValue(host, out var panels) && panels.Count > 0;
+
+    /// <summary>Whether a panel other than <paramref name="panel"/> is open, as of the last after-frame step.</summary>
+    public static bool AnyOpenBesides(Component panel) =>
+        OpenPanels.TryGetValue(panel.Host, out var panels) && panels.Any(open => open != panel);
 }
