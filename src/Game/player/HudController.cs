@@ -22,6 +22,9 @@ public class HudController : Component
     public int selectedSlot = -1;
     public Toggle? flyToggle;
 
+    /// <summary>The first start's hint of the controls.</summary>
+    public ControlsHint? controlsHint;
+
     /// <summary>The backing plate of the fly countdown; shown while the countdown shows.</summary>
     public SceneObject? flyTimePlate;
     public Panel? escapeMenu;

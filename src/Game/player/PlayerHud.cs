@@ -40,6 +40,7 @@ public static class PlayerHud
         hud.touchButtons.Add(AddTapButton(scene, canvas, "Dig", "key_dig", new Vector2(-260, -20)));
         hud.screenButtons.AddRange(hud.touchButtons);
         hud.escapeMenu = AddEscapeMenu(scene, canvas, hud);
+        hud.controlsHint = ControlsHintPanel.Build(scene, canvas);
         return hud;
     }
 
