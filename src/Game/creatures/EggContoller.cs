@@ -152,10 +152,14 @@ public sealed class EggContoller : Component, IFrameStep
         var showing = IsShowing;
         PanelCursor.Report(this, showing);
         if (eggStage != null && eggStage.ActiveSelf != showing) eggStage.SetActive(showing);
-        if (gameCamera != null) gameCamera.Enabled = !showing;
+        GameViewCover.Of(Host).Report(this, showing, gameCamera);
     }
 
-    protected override void OnDestroy() => PanelCursor.Report(this, false);
+    protected override void OnDestroy()
+    {
+        PanelCursor.Report(this, false);
+        GameViewCover.Of(Host).Report(this, false, gameCamera);
+    }
 
     private void Hatch()
     {

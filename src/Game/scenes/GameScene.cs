@@ -100,6 +100,7 @@ public static class GameScene
         manager.aiHappiness = HappinessMeterPanel.Build(scene, camera);
         var (chat, chatMeter) = ChatScreenPanel.Build(scene, hud?.SceneObject, null, manager.ponyPanel);
         manager.ponyChat = chat;
+        chat.gameCamera = camera;
         manager.chatAIHappiness = chatMeter;
         if (menu != null) menu.chat = chat;
         if (player != null) player.playerControls = hud?.SceneObject;

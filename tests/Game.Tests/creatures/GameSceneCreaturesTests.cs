@@ -73,6 +73,7 @@ public sealed class GameSceneCreaturesTests : IDisposable
         Assert.Same(parts.Hud!.SceneObject, chat.ControlsUI);
         Assert.Same(inventory.screenSpaceCanvas, chat.Inventory);
         Assert.Same(manager.ponyPanel, chat.PonyInteract);
+        Assert.Same(parts.Camera, chat.gameCamera);
 
         Assert.Same(egg, manager.eggController);
         Assert.Same(egg.eggCanvas, inventory.eggMenu);
