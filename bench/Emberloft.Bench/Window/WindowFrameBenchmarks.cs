@@ -16,6 +16,8 @@ namespace Emberloft.Bench.Window;
 /// of 1/60 s game time (input, physics, the game's steps, drawing and the buffer swap), timed on the wall clock;
 /// loading runs on the wall clock as the game does, to time how long the player waits. Needs an X display; under
 /// Xvfb the drawing is done by software Mesa (llvmpipe), so the figures measure the CPU, not a graphics card.
+/// The processor time per frame over all threads (the game's and the rasteriser's) is printed too: on a busy
+/// machine it says more about the work a frame takes than its wall time does.
 /// With EMBERLOFT_BENCH_SHOTS=DIR, the last frame of each state is saved there as a PNG (to compare looks).
 /// </summary>
 public static class WindowFrameBenchmarks
@@ -126,6 +128,8 @@ public static class WindowFrameBenchmarks
         var samples = new FrameSamples();
         var start = parts.Player.Position;
         var clock = new Stopwatch();
+        using var self = Process.GetCurrentProcess();
+        var cpuBefore = self.TotalProcessorTime;
         for (var i = 0; i < MeasuredFrames; i++)
         {
             if (shots != null && i == MeasuredFrames - 1) host.Renderer.SaveScreenshot(Path.Combine(shots, shotName + ".png"));
@@ -134,8 +138,9 @@ public static class WindowFrameBenchmarks
             samples.Add(clock.Elapsed.TotalMilliseconds, host.Stats);
         }
         var moved = parts.Player.Position - start;
-        using var self = Process.GetCurrentProcess();
-        Console.WriteLine($"{label}: {samples.Summary()}");
+        self.Refresh();
+        var cpu = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
+        Console.WriteLine($"{label}: {samples.Summary()}, CPU {cpu:F1} ms per frame over all threads");
         Console.WriteLine($"  moved {new Vector2(moved.X, moved.Z).Length():F1} units, {parts.World.chunks.Count} chunks, " +
                           $"RSS {self.WorkingSet64 / 1048576.0:F0} MB (peak {self.PeakWorkingSet64 / 1048576.0:F0} MB), " +
                           $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");

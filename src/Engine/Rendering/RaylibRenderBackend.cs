@@ -83,7 +83,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         foreach (var camera in cameras)
             if (camera.TargetTexture != null) DrawIntoTarget(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
         RL.Raylib.BeginDrawing();
-        RL.Raylib.ClearBackground(RL.Color.Black);
+        // Whatever no screen camera covers is black; a camera on the whole window clears it itself.
+        if (!cameras.Any(c => c.TargetTexture == null && c.Viewport == Camera.FullViewport)) RL.Raylib.ClearBackground(RL.Color.Black);
         var stereo = StereoCamera(host, scene);
         foreach (var camera in cameras)
             if (camera.TargetTexture == null)
