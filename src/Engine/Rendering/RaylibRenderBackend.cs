@@ -26,6 +26,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     private readonly List<string> pendingScreenshots = new();
     private static bool windowOpened;
     private Matrix4x4 viewProjection;
+    private Vector3 eye;
     private uint boundTexture;
     private FrameStats stats = new();
     private bool disposed;
