@@ -77,14 +77,14 @@ public static class WindowFrameBenchmarks
         var shots = Environment.GetEnvironmentVariable("EMBERLOFT_BENCH_SHOTS");
         var body = parts.PlayerController!.firstPersonController!.Transform;
         Face(body, SeaYaw);
-        Measure(host, parts, "standing at the spawn, facing the sea", shots, "sea");
+        Measure(host, parts, "standing at the spawn, facing the sea", shots, "sea", moves: false);
         Face(body, LandYaw);
-        Measure(host, parts, "standing at the spawn, facing land", shots, "land");
+        Measure(host, parts, "standing at the spawn, facing land", shots, "land", moves: false);
         input.Forward = true;
-        Measure(host, parts, "walking inland", shots, "walk");
+        Measure(host, parts, "walking inland", shots, "walk", moves: true);
         input.Forward = false;
         RideDragon(host, parts, input);
-        Measure(host, parts, "riding a dragon in flight", shots, "dragon");
+        Measure(host, parts, "riding a dragon in flight", shots, "dragon", moves: true);
     }
 
     /// <summary>How long after the process started the first frame was shown, the world was ready and the loading screen went.</summary>
@@ -122,7 +122,7 @@ public static class WindowFrameBenchmarks
 
     private static void Face(Transform body, float yaw) => body.Rotation = Rotations.FromEuler(0, yaw, 0);
 
-    private static void Measure(EngineHost host, GameSceneParts parts, string label, string? shots, string shotName)
+    private static void Measure(EngineHost host, GameSceneParts parts, string label, string? shots, string shotName, bool moves)
     {
         host.StepFrames(WarmupFrames, FrameSeconds);
         var samples = new FrameSamples();
@@ -144,6 +144,9 @@ public static class WindowFrameBenchmarks
         Console.WriteLine($"  moved {new Vector2(moved.X, moved.Z).Length():F1} units, {parts.World.chunks.Count} chunks, " +
                           $"RSS {self.WorkingSet64 / 1048576.0:F0} MB (peak {self.PeakWorkingSet64 / 1048576.0:F0} MB), " +
                           $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
+        // The game pauses when its window loses the focus, for example to another window on the same display.
+        if (moves && new Vector2(moved.X, moved.Z).Length() < 1f)
+            Console.WriteLine("  warning: the player did not move; was the game paused? Run the benchmark on a display of its own.");
     }
 
     /// <summary>
