@@ -14,6 +14,8 @@ public sealed class CommandLineOptions
           --script FILE             drive the game with a scripted input timeline
           --screenshot FRAME FILE   save frame FRAME (counted from 1) as a PNG; may be repeated
           --scene NAME              start in scene NAME, skipping the notice and the title menu
+          --channel NAME            play as on the publisher channel NAME (the SDK stand-in answers it;
+                                    "oppo" or "hw" show the notice, "overseas" starts in English)
           --no-vsync                do not wait for the display between frames
           --time-scale X            run game time X times as fast (1 is normal)
           --frame-time S            step every frame by S seconds instead of the clock
@@ -28,6 +30,7 @@ public sealed class CommandLineOptions
     public string? ScriptFile { get; private set; }
     public List<(long Frame, string Path)> Screenshots { get; } = new();
     public string? Scene { get; private set; }
+    public string? Channel { get; private set; }
     public bool VSync { get; private set; } = true;
     public float TimeScale { get; private set; } = 1f;
     public float? FrameTime { get; private set; }
@@ -52,6 +55,7 @@ public sealed class CommandLineOptions
                     options.Screenshots.Add((frame, Next()));
                     break;
                 case "--scene": options.Scene = Next(); break;
+                case "--channel": options.Channel = Next(); break;
                 case "--no-vsync": options.VSync = false; break;
                 case "--time-scale": options.TimeScale = NonNegative(arg, Next()); break;
                 case "--frame-time": options.FrameTime = Positive(arg, Next()); break;

@@ -65,6 +65,8 @@ public static class Program
         if (folderLock?.StaleOwner is { } stale)
             Log.Info($"The data folder's lock was left by a run that did not end cleanly ({stale}); taken over.");
         stop.Attach(host);
+        // The display gone for good: save what can be saved before Xlib ends the process.
+        X11ErrorGuard.ConnectionLost += host.Quit;
         return Run(host, options);
     }
 
@@ -120,6 +122,8 @@ public static class Program
         {
             using var host = new EngineHost(new HostOptions { DataFolder = scratch, Renderer = renderer, InputSource = new NoInputSource() });
             stop.Attach(host);
+        // The display gone for good: save what can be saved before Xlib ends the process.
+        X11ErrorGuard.ConnectionLost += host.Quit;
             SecondCopyScene.Register(host.Scenes, folder);
             host.Scenes.LoadNow(SecondCopyScene.Name);
             var frames = options.Frames ?? long.MaxValue;
@@ -196,6 +200,7 @@ public static class Program
             Log.Error($"No scene named '{sceneName}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames)}.");
             return 2;
         }
+        if (options.Channel != null) SdkChannel.Use(host, options.Channel);
         host.Scenes.LoadNow(sceneName);
         // A named scene is asked for on purpose (tools, tests, scripts) and skips the launch flow.
         if (options.Scene == null && !options.Headless) Health.Initialize(host);
@@ -204,10 +209,12 @@ public static class Program
         screenshots.QueueFor(1);
         if (!TryOpenFrameLog(options.FrameLogFile, out var frameLog)) return 2;
         using var closeFrameLog = frameLog;
+        var screenshotKey = new ScreenshotKey(host);
         host.Run(frames, frame =>
         {
             frameLog?.Record(frame, host.Stats);
             screenshots.QueueFor(frame + 1);
+            screenshotKey.AfterFrame();
         }, options.EffectiveFrameTime);
         Log.Info($"Emberloft quit after {host.Time.FrameCount} frames.");
         screenshots.WarnAboutMissed(host.Time.FrameCount);

@@ -4,6 +4,7 @@ using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
 using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
+using Emberloft.Game.blocks;
 using Emberloft.Game.creatures;
 using Emberloft.Game.scenes;
 using Emberloft.Game.shell;
@@ -12,8 +13,10 @@ namespace Emberloft.Bench.Window;
 
 /// <summary>
 /// Whole frames of the game scene in a real 1280 x 720 window, state by state: standing at the spawn facing the
-/// sea, standing facing land, walking inland, and riding a dragon in flight. Each measured frame is one host step
-/// of 1/60 s game time (input, physics, the game's steps, drawing and the buffer swap), timed on the wall clock;
+/// sea, standing facing land, walking inland, talking with a dragon (the chat screen with its live view of the
+/// dragon), the egg screen waiting and hatching, walking on in VR's side-by-side view, and riding a dragon in
+/// flight. Each measured frame is one host step of 1/60 s game time (input, physics, the game's steps, drawing and
+/// the buffer swap), timed on the wall clock;
 /// loading runs on the wall clock as the game does, to time how long the player waits. Needs an X display; under
 /// Xvfb the drawing is done by software Mesa (llvmpipe), so the figures measure the CPU, not a graphics card.
 /// The processor time per frame over all threads (the game's and the rasteriser's) is printed too: on a busy
@@ -83,8 +86,28 @@ public static class WindowFrameBenchmarks
         input.Forward = true;
         Measure(host, parts, "walking inland", shots, "walk", moves: true);
         input.Forward = false;
+        OpenChat(host, parts);
+        Measure(host, parts, "chat open, the dragon filmed into its view", shots, "chat");
+        CloseChat(host);
+        var (inventory, egg) = OpenEggScreen(host);
+        Measure(host, parts, "egg screen, waiting for a tap", shots, "egg");
+        var frame = 0;
+        Measure(host, parts, "egg screen, hatching again and again", shots, "hatch", everyFrame: () => HatchEvery(300, frame++, inventory, egg));
+        egg.Leave();
+        // VR draws the scene once per eye, side by side; there the body walks on by itself.
+        EnterVr(host);
+        Measure(host, parts, "walking inland in VR, side by side", shots, "vr", moves: true);
+        host.Xr.Disable();
         RideDragon(host, parts, input);
         Measure(host, parts, "riding a dragon in flight", shots, "dragon", moves: true);
+    }
+
+    /// <summary>Through the game's own switch: its countdown dialog, then the stereo view.</summary>
+    private static void EnterVr(EngineHost host)
+    {
+        host.Scene.FindComponents<ZkXRManager>().Single().EnableVR();
+        for (var frame = 0; frame < 20 * 60 && !host.Xr.IsEnabled; frame++) host.Step(FrameSeconds);
+        if (!host.Xr.IsEnabled) throw new InvalidOperationException("VR did not come on after its countdown.");
     }
 
     /// <summary>How long after the process started the first frame was shown, the world was ready and the loading screen went.</summary>
@@ -122,9 +145,16 @@ public static class WindowFrameBenchmarks
 
     private static void Face(Transform body, float yaw) => body.Rotation = Rotations.FromEuler(0, yaw, 0);
 
-    private static void Measure(EngineHost host, GameSceneParts parts, string label, string? shots, string shotName, bool moves)
+    /// <param name="moves">Whether the player should get anywhere in this state (a warning says when not).</param>
+    /// <param name="everyFrame">Game work done before each frame (a tap), timed with it.</param>
+    private static void Measure(EngineHost host, GameSceneParts parts, string label, string? shots, string shotName,
+        bool moves = false, Action? everyFrame = null)
     {
-        host.StepFrames(WarmupFrames, FrameSeconds);
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            everyFrame?.Invoke();
+            host.Step(FrameSeconds);
+        }
         var samples = new FrameSamples();
         var start = parts.Player.Position;
         var clock = new Stopwatch();
@@ -134,6 +164,7 @@ public static class WindowFrameBenchmarks
         {
             if (shots != null && i == MeasuredFrames - 1) host.Renderer.SaveScreenshot(Path.Combine(shots, shotName + ".png"));
             clock.Restart();
+            everyFrame?.Invoke();
             host.Step(FrameSeconds);
             samples.Add(clock.Elapsed.TotalMilliseconds, host.Stats);
         }
@@ -147,6 +178,42 @@ public static class WindowFrameBenchmarks
         // The game pauses when its window loses the focus, for example to another window on the same display.
         if (moves && new Vector2(moved.X, moved.Z).Length() < 1f)
             Console.WriteLine("  warning: the player did not move; was the game paused? Run the benchmark on a display of its own.");
+    }
+
+    /// <summary>A dragon brought in front of the player and talked to a dozen times, so the list is full and scrolled.</summary>
+    private static void OpenChat(EngineHost host, GameSceneParts parts)
+    {
+        var creatures = host.Scene.FindComponents<CreatureManager>().Single();
+        var body = parts.PlayerController!.firstPersonController!.Transform;
+        var dragon = creatures.SpawnCreature(body.Position + body.Forward * 4f, new Creature { Type = Creature.CreatureType.PinkDragon })!;
+        host.StepFrames(60, FrameSeconds);
+        var chat = host.Scene.FindComponents<Chat>().Single();
+        chat.TargetPony = dragon;
+        chat.ToggleChat();
+        for (var i = 0; i < 12; i++) chat.ChatReceived("hello dragon " + i);
+    }
+
+    private static void CloseChat(EngineHost host)
+    {
+        host.Scene.FindComponents<Chat>().Single().ToggleChat();
+        host.StepFrames(1, FrameSeconds);
+    }
+
+    private static (InventoryController Inventory, EggContoller Egg) OpenEggScreen(EngineHost host)
+    {
+        var inventory = host.Scene.FindComponents<InventoryController>().Single();
+        var egg = host.Scene.FindComponents<EggContoller>().Single();
+        inventory.ShowPonyEgg();
+        return (inventory, egg);
+    }
+
+    // A tap every few seconds, as the egg button does; the screen closes after each hatch and is opened again.
+    private static void HatchEvery(int frames, int frame, InventoryController inventory, EggContoller egg)
+    {
+        if (!egg.IsShowing) inventory.ShowPonyEgg();
+        if (frame % frames != 0 || !egg.canSpawn) return;
+        egg.SpawnCreature();
+        egg.SetActive(false);
     }
 
     /// <summary>

@@ -3,8 +3,12 @@ namespace Emberloft.Engine.Core;
 /// <summary>Frame and physics time of the host. Read during a physics step, <see cref="DeltaTime"/> is the fixed step.</summary>
 public sealed class GameTime
 {
-    /// <summary>Frames longer than this are shortened, so a stall does not launch objects through walls.</summary>
-    public const float MaximumDeltaTime = 0.1f;
+    /// <summary>
+    /// Physics catches up on at most this much real time per frame, so a stall does not launch objects through
+    /// walls (and a slow machine does not fall ever further behind). Only the fixed steps are capped: the frame's
+    /// own time, which the game's clocks run on, is the real one however long the frame was.
+    /// </summary>
+    public const float MaximumPhysicsTimePerFrame = 0.1f;
 
     public float FixedDeltaTime { get; set; } = 0.02f;
     public float TimeScale { get; set; } = 1f;
@@ -26,11 +30,11 @@ public sealed class GameTime
 
     internal void BeginFrame(float unscaledDelta)
     {
-        UnscaledDeltaTime = MathF.Max(0f, MathF.Min(unscaledDelta, MaximumDeltaTime));
+        UnscaledDeltaTime = MathF.Max(0f, unscaledDelta);
         FrameDeltaTime = UnscaledDeltaTime * TimeScale;
         TimeSinceStart += FrameDeltaTime;
-        RealtimeSinceStart += MathF.Max(0f, unscaledDelta);
+        RealtimeSinceStart += UnscaledDeltaTime;
         FrameCount++;
-        FixedAccumulator += FrameDeltaTime;
+        FixedAccumulator += MathF.Min(UnscaledDeltaTime, MaximumPhysicsTimePerFrame) * TimeScale;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Emberloft.Engine.Core;
 
 /// <summary>
@@ -11,7 +12,7 @@ internal sealed class LogFile(Stream stream, Func<string>? stamp = null) : IDisp
     public const string FileName = "emberloft.log";
 
     private readonly object gate = new();
-    private readonly Func<string> stamp = stamp ?? (() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff "));
+    private readonly Func<string> stamp = stamp ?? (() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
     private long dropped;
 
     /// <summary>The log in <paramref name="folder"/>; null (reported on stderr) when the folder cannot be written.</summary>

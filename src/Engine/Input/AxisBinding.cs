@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Emberloft.Engine.Input;
 
 /// <summary>
@@ -8,15 +6,15 @@ namespace Emberloft.Engine.Input;
 /// </summary>
 public sealed record AxisBinding(string Axis)
 {
-    public IReadOnlyList<KeyboardKey> PositiveKeys { get; init; } = [];
-    public IReadOnlyList<KeyboardKey> NegativeKeys { get; init; } = [];
+    public IReadOnlyList<KeyCode> PositiveKeys { get; init; } = [];
+    public IReadOnlyList<KeyCode> NegativeKeys { get; init; } = [];
 
     public MouseMotion Mouse { get; init; } = MouseMotion.None;
 
     /// <summary>Axis units per pixel of mouse movement; negative flips the direction.</summary>
     public float MouseScale { get; init; } = 0.1f;
 
-    public GamepadAxis? Gamepad { get; init; }
+    public PadAxis? Gamepad { get; init; }
 
     /// <summary>Multiplies the stick value; negative flips it (Raylib sticks read -1 when pushed up).</summary>
     public float GamepadScale { get; init; } = 1f;

@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Emberloft.Engine.Input;
 
 /// <summary>
@@ -10,7 +8,10 @@ namespace Emberloft.Engine.Input;
 /// </summary>
 public sealed class DesktopInputSource(IInputDevices devices, InputBindings? bindings = null) : IInputSource, IDisposable
 {
-    private static readonly ButtonControl LeftMouse = ButtonControl.Mouse(MouseButton.Left);
+    private static readonly ButtonControl LeftMouse = ButtonControl.Mouse(PointerButton.Left);
+
+    /// <summary>Where the interface sees the pointer while the cursor is captured: off every window.</summary>
+    public static readonly System.Numerics.Vector2 NoPointer = new(-100_000f, -100_000f);
 
     private readonly InputBindings bindings = bindings ?? InputBindings.Desktop;
     private readonly CursorCapture cursor = new();
@@ -75,13 +76,19 @@ public sealed class DesktopInputSource(IInputDevices devices, InputBindings? bin
         }
     }
 
+    // A captured cursor looks and digs: the interface gets no pointer then, wherever the hidden cursor has wandered.
     private void PollMouse(VirtualInput input)
     {
-        input.MousePosition = devices.MousePosition;
         input.ScrollDelta += devices.WheelMove;
+        if (cursor.Captured)
+        {
+            input.MousePosition = NoPointer;
+            return;
+        }
+        input.MousePosition = devices.MousePosition;
         for (var button = 0; button < 3; button++)
         {
-            var control = ButtonControl.Mouse((MouseButton)button);
+            var control = ButtonControl.Mouse((PointerButton)button);
             input.SetMouseButton(button, devices.IsHeld(control) || devices.WentDown(control));
         }
     }
@@ -94,6 +101,6 @@ public sealed class DesktopInputSource(IInputDevices devices, InputBindings? bin
     }
 
     // A key tapped between two frames moves the axis for that one frame.
-    private float KeyValue(IReadOnlyList<KeyboardKey> keys) =>
+    private float KeyValue(IReadOnlyList<KeyCode> keys) =>
         keys.Any(k => devices.IsHeld(ButtonControl.Key(k)) || devices.WentDown(ButtonControl.Key(k))) ? 1f : 0f;
 }

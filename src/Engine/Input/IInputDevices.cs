@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Emberloft.Engine.Input;
 
@@ -26,7 +25,7 @@ public interface IInputDevices
     bool Repeated(ButtonControl control);
 
     bool GamepadAvailable { get; }
-    float GamepadAxisValue(GamepadAxis axis);
+    float GamepadAxisValue(PadAxis axis);
 
     /// <summary>Mouse movement since the previous poll, in pixels.</summary>
     Vector2 MouseDelta { get; }

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using static Emberloft.Engine.Input.ButtonControl;
 
 namespace Emberloft.Engine.Input;
@@ -28,42 +27,47 @@ public sealed class InputBindings
         [
             new AxisBinding("Horizontal")
             {
-                PositiveKeys = [KeyboardKey.D, KeyboardKey.Right], NegativeKeys = [KeyboardKey.A, KeyboardKey.Left],
-                Gamepad = GamepadAxis.LeftX
+                PositiveKeys = [KeyCode.D, KeyCode.Right], NegativeKeys = [KeyCode.A, KeyCode.Left],
+                Gamepad = PadAxis.LeftX
             },
             new AxisBinding("Vertical")
             {
-                PositiveKeys = [KeyboardKey.W, KeyboardKey.Up], NegativeKeys = [KeyboardKey.S, KeyboardKey.Down],
-                Gamepad = GamepadAxis.LeftY, GamepadScale = -1f
+                PositiveKeys = [KeyCode.W, KeyCode.Up], NegativeKeys = [KeyCode.S, KeyCode.Down],
+                Gamepad = PadAxis.LeftY, GamepadScale = -1f
             },
-            new AxisBinding("Mouse X") { Mouse = MouseMotion.Horizontal, MouseScale = 0.1f, Gamepad = GamepadAxis.RightX },
+            new AxisBinding("Mouse X") { Mouse = MouseMotion.Horizontal, MouseScale = 0.1f, Gamepad = PadAxis.RightX },
             // Screen y grows downwards; looking up is positive.
             new AxisBinding("Mouse Y")
             {
-                Mouse = MouseMotion.Vertical, MouseScale = -0.1f, Gamepad = GamepadAxis.RightY, GamepadScale = -1f
+                Mouse = MouseMotion.Vertical, MouseScale = -0.1f, Gamepad = PadAxis.RightY, GamepadScale = -1f
             }
         ],
         Buttons =
         [
-            new ButtonBinding("Jump", [Key(KeyboardKey.Space), Gamepad(GamepadButton.RightFaceDown)]),
-            new ButtonBinding("Dig", [Mouse(MouseButton.Left), Gamepad(GamepadButton.RightTrigger2)]),
-            new ButtonBinding("Place", [Mouse(MouseButton.Right), Gamepad(GamepadButton.LeftTrigger2)]),
-            new ButtonBinding("Fly", [Key(KeyboardKey.F), Gamepad(GamepadButton.RightFaceUp)]),
+            new ButtonBinding("Jump", [Key(KeyCode.Space), Gamepad(PadButton.RightFaceDown)]),
+            new ButtonBinding("Dig", [Mouse(PointerButton.Left), Gamepad(PadButton.RightTrigger2)]),
+            new ButtonBinding("Place", [Mouse(PointerButton.Right), Gamepad(PadButton.LeftTrigger2)]),
+            new ButtonBinding("Fly", [Key(KeyCode.F), Gamepad(PadButton.RightFaceUp)]),
             new ButtonBinding("Fire",
-                [Key(KeyboardKey.LeftControl), Mouse(MouseButton.Middle), Gamepad(GamepadButton.RightTrigger1)]),
-            new ButtonBinding("Dismount", [Key(KeyboardKey.X), Gamepad(GamepadButton.RightFaceRight)]),
+                [Key(KeyCode.LeftControl), Mouse(PointerButton.Middle), Gamepad(PadButton.RightTrigger1)]),
+            new ButtonBinding("Dismount", [Key(KeyCode.X), Gamepad(PadButton.RightFaceRight)]),
+            // The target creature's panel, so riding, chatting and the love video need no free cursor.
+            new ButtonBinding("Mount", [Key(KeyCode.R), Gamepad(PadButton.LeftTrigger1)]),
+            new ButtonBinding("Chat", [Key(KeyCode.C), Gamepad(PadButton.MiddleLeft)]),
+            new ButtonBinding("Love", [Key(KeyCode.L), Gamepad(PadButton.LeftThumb)]),
             new ButtonBinding("Inventory",
-                [Key(KeyboardKey.E), Key(KeyboardKey.Tab), Gamepad(GamepadButton.RightFaceLeft)]),
-            new ButtonBinding("Slot1", [Key(KeyboardKey.One), Gamepad(GamepadButton.LeftFaceUp)]),
-            new ButtonBinding("Slot2", [Key(KeyboardKey.Two), Gamepad(GamepadButton.LeftFaceRight)]),
-            new ButtonBinding("Slot3", [Key(KeyboardKey.Three), Gamepad(GamepadButton.LeftFaceDown)]),
-            new ButtonBinding("Slot4", [Key(KeyboardKey.Four), Gamepad(GamepadButton.LeftFaceLeft)]),
-            new ButtonBinding("Fullscreen", [Key(KeyboardKey.F11)])
+                [Key(KeyCode.E), Key(KeyCode.Tab), Gamepad(PadButton.RightFaceLeft)]),
+            new ButtonBinding("Slot1", [Key(KeyCode.One), Gamepad(PadButton.LeftFaceUp)]),
+            new ButtonBinding("Slot2", [Key(KeyCode.Two), Gamepad(PadButton.LeftFaceRight)]),
+            new ButtonBinding("Slot3", [Key(KeyCode.Three), Gamepad(PadButton.LeftFaceDown)]),
+            new ButtonBinding("Slot4", [Key(KeyCode.Four), Gamepad(PadButton.LeftFaceLeft)]),
+            new ButtonBinding("Screenshot", [Key(KeyCode.F2)]),
+            new ButtonBinding("Fullscreen", [Key(KeyCode.F11)])
         ],
         Toggles = ["Fly"],
-        Escape = [Key(KeyboardKey.Escape), Gamepad(GamepadButton.MiddleRight)],
-        Backspace = [Key(KeyboardKey.Backspace)],
-        Enter = [Key(KeyboardKey.Enter), Key(KeyboardKey.KpEnter)]
+        Escape = [Key(KeyCode.Escape), Gamepad(PadButton.MiddleRight)],
+        Backspace = [Key(KeyCode.Backspace)],
+        Enter = [Key(KeyCode.Enter), Key(KeyCode.KpEnter)]
     };
 
     /// <summary>Tells the joystick which buttons are toggles; the host does this once at start-up.</summary>

@@ -63,7 +63,7 @@ public sealed class RaylibInputDevices : IInputDevices, IDisposable
     public bool Repeated(ButtonControl control) =>
         control.Kind == ControlKind.Key && Raylib.IsKeyPressedRepeat((KeyboardKey)control.Code);
 
-    public float GamepadAxisValue(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(GamepadIndex, axis);
+    public float GamepadAxisValue(PadAxis axis) => Raylib.GetGamepadAxisMovement(GamepadIndex, (GamepadAxis)axis);
 
     public IEnumerable<int> TypedCodePoints()
     {

@@ -59,7 +59,7 @@ internal sealed class X11ButtonPresses : IDisposable
         var any = false;
         while (XPending(display) > 0)
         {
-            XNextEvent(display, eventBuffer);
+            _ = XNextEvent(display, eventBuffer);
             if (Marshal.ReadInt32(eventBuffer) != GenericEvent || Marshal.ReadInt32(eventBuffer, CookieExtension) != opcode) continue;
             if (!XGetEventData(display, eventBuffer)) continue;
             try
@@ -83,7 +83,7 @@ internal sealed class X11ButtonPresses : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);
         Marshal.FreeHGlobal(eventBuffer);
     }
 
@@ -95,7 +95,7 @@ internal sealed class X11ButtonPresses : IDisposable
         if (!XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) ||
             XIQueryVersion(display, ref major, ref minor) != 0 || major < 2)
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
             return null;
         }
         var mask = Marshal.AllocHGlobal(4);
@@ -103,8 +103,8 @@ internal sealed class X11ButtonPresses : IDisposable
         {
             Marshal.WriteInt32(mask, 1 << XIRawButtonPress);
             var selection = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), ref selection, 1);
-            XFlush(display);
+            _ = XISelectEvents(display, XDefaultRootWindow(display), ref selection, 1);
+            _ = XFlush(display);
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.UI;
+using Emberloft.Engine.Platform;
 using RL = Raylib_cs;
 
 namespace Emberloft.Engine.Rendering;
@@ -30,6 +31,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     private uint boundTexture;
     private FrameStats stats = new();
     private bool disposed;
+    private readonly RaylibOwnScreenshots ownScreenshots;
 
     /// <summary>The time regions may take to rebuild per frame (at least one is rebuilt when any is stale).</summary>
     public static readonly TimeSpan RegionRebuildBudget = TimeSpan.FromMilliseconds(2);
@@ -51,10 +53,11 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         var flags = RL.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetConfigFlags(flags);
-        RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        ownScreenshots = RaylibOwnScreenshots.OpenWindow(() => RL.Raylib.InitWindow(options.Width, options.Height, options.Title));
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("No window could be opened (is there a display?).");
         windowOpened = true;
+        X11ErrorGuard.Install();
         // Escape is the game's back key, not a way to close the window.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         shader = new RaylibLitShader();
@@ -62,7 +65,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         painter = new RaylibUiPainter(this, font);
     }
 
-    public bool CloseRequested => RL.Raylib.WindowShouldClose();
+    /// <summary>The window's close button, or the window destroyed under the game by the display server.</summary>
+    public bool CloseRequested => RL.Raylib.WindowShouldClose() || X11ErrorGuard.WindowLost;
     public int ScreenWidth => RL.Raylib.GetScreenWidth();
     public int ScreenHeight => RL.Raylib.GetScreenHeight();
 
@@ -101,7 +105,9 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         }
         painter.EndPass();
         WritePendingScreenshots();
+        ownScreenshots.BeforeFrameShown();
         RL.Raylib.EndDrawing();
+        ownScreenshots.AfterFrameShown();
         ReportWindowState(host);
     }
 
@@ -141,6 +147,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         font.Dispose();
         shader.Dispose();
         RL.Raylib.CloseWindow();
+        ownScreenshots.Dispose();
     }
 
     internal RL.Texture2D TextureFor(Texture2D texture)

@@ -35,6 +35,9 @@ public sealed class Chat : Component, IChatScreen
     public Label? PonyName;
     public InputField? inputField;
 
+    /// <summary>The game's own view: switched off while the chat screen covers it, so the world is not drawn unseen.</summary>
+    public Camera? gameCamera;
+
     /// <summary>Shows what the partner's <see cref="ZkAIController.RenderTextureCamera"/> films.</summary>
     public RawImage? ponyView;
 
@@ -101,14 +104,19 @@ public sealed class Chat : Component, IChatScreen
         EscapeOrder.Of(Host).Register(this, EscapeLayer.Screen, () => IsOpen, ToggleChat);
     }
 
-    // After the frame's steps, so the free cursor wins over parts that ask for it while playing.
-    protected override void LateUpdate() => PanelCursor.Report(this, IsOpen);
+    // After the frame's steps, so the free cursor wins over parts that ask for it while playing, and before drawing.
+    protected override void LateUpdate()
+    {
+        PanelCursor.Report(this, IsOpen);
+        GameViewCover.Of(Host).Report(this, IsOpen, gameCamera);
+    }
 
     protected override void OnDestroy()
     {
         if (partner != null) Release(partner);
         partner = null;
         PanelCursor.Report(this, false);
+        GameViewCover.Of(Host).Report(this, false, gameCamera);
     }
 
     private ZkAIController? Talker => partner ?? TargetPony;

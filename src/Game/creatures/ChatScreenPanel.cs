@@ -14,11 +14,12 @@ namespace Emberloft.Game.creatures;
 /// </summary>
 public static class ChatScreenPanel
 {
-    public const int CanvasSortOrder = 20;
+    public const int CanvasSortOrder = 25;
     public static readonly Vector2 WindowSize = new(1220, 680);
     public static readonly Vector2 ViewSize = new(440, 440);
     public static readonly Color PlayerBubble = new(0.22f, 0.42f, 0.78f, 0.95f);
     public static readonly Color PonyBubble = new(0.25f, 0.28f, 0.36f, 0.95f);
+    public static readonly Color Backdrop = new(0.04f, 0.05f, 0.08f, 1f);
 
     /// <param name="controls">The movement controls, hidden while the chat is open.</param>
     /// <param name="inventory">The inventory's layer, hidden while the chat is open.</param>
@@ -31,7 +32,8 @@ public static class ChatScreenPanel
         chat.Inventory = inventory;
         chat.PonyInteract = ponyPanel;
 
-        var screen = Box(canvas.Transform, "Chat Screen", Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.35f));
+        // It covers the whole game, whose view is switched off meanwhile.
+        var screen = Box(canvas.Transform, "Chat Screen", Vector2.Zero, Vector2.Zero, Backdrop);
         screen.GetComponent<UiRect>()!.Stretch();
         chat.chatScreen = screen;
         var window = Box(screen.Transform, "Chat Window", Vector2.Zero, WindowSize, PanelColor, new Vector2(0.5f)).Transform;

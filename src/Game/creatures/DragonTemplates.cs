@@ -89,7 +89,7 @@ public static partial class DragonTemplates
         holder.Transform.LocalRotation = Rotations.LookRotation(ChatCameraTarget - ChatCameraPosition, Vector3.UnitY);
         holder.Attach(new Camera
         {
-            TargetTexture = chatView, FieldOfView = 45f, NearClip = 0.1f, FarClip = 60f, BackgroundColor = ChatSky
+            TargetTexture = chatView, FieldOfView = 45f, NearClip = 0.1f, FarClip = 40f, BackgroundColor = ChatSky
         });
         holder.SetActive(false);
         return holder;

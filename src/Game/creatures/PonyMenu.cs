@@ -7,11 +7,16 @@ namespace Emberloft.Game.creatures;
 
 /// <summary>
 /// The actions of the target creature's panel: mount it, open the chat with it, and love it (a rewarded video
-/// that fills its happiness). The game manager shows and hides the panel itself. Listens for watched videos
+/// that fills its happiness), by its buttons or their keys. The game manager shows and hides the panel itself. Listens for watched videos
 /// from when it starts until it is destroyed. Main thread only.
 /// </summary>
 public sealed class PonyMenu : Component
 {
+    /// <summary>The desktop keys of the panel's buttons (R, C and L), so the cursor can stay captured.</summary>
+    public const string MountButton = "Mount";
+    public const string ChatButton = "Chat";
+    public const string LoveButtonName = "Love";
+
     public const string LoveTitleKey = "creature_love_title";
     public const string LoveQuestionKey = "creature_love_question";
 
@@ -92,6 +97,18 @@ public sealed class PonyMenu : Component
     protected override void Update()
     {
         if (loveAnswer != null && !ZkMessageBox.HasRequest(loveAnswer)) ReleaseLoveTarget();
+        PressButtonsByKey();
+    }
+
+    // The keys act on the panel as its buttons do, while it shows over a running game that nothing covers: a
+    // second Love under its own dialog would queue another, a chat would open over the inventory.
+    private void PressButtonsByKey()
+    {
+        if (gameManager?.ponyPanel is not { ActiveInHierarchy: true } || gameManager.IsPaused || PanelCursor.AnyOpen(Host)) return;
+        var input = Host.Input;
+        if (input.GetButtonDown(MountButton) && gameManager.ponyMount is { ActiveSelf: true }) MountPony();
+        if (input.GetButtonDown(ChatButton)) ToggleChat();
+        if (input.GetButtonDown(LoveButtonName)) LoveButton();
     }
 
     protected override void OnDestroy()

@@ -29,6 +29,9 @@ public class HudController : Component
     public Button? backToMenuButton;
     public List<Selectable> screenButtons = new();
 
+    /// <summary>The touch screen's Dig, Place and Jump: shown only while <see cref="GameContext.TouchButtonsShown"/>.</summary>
+    public List<Selectable> touchButtons = new();
+
     public bool MenuOpen => escapeMenu is { IsShown: true };
 
     /// <summary>
@@ -91,11 +94,14 @@ public class HudController : Component
     protected override void Update()
     {
         var input = Host.Input;
-        if (!MenuOpen && !UiSystem.IsTextFieldFocused(SceneObject.Scene)) input.CursorCaptureWanted = true;
+        if (!MenuOpen && !UIUtils.AnyInputActive(Host)) input.CursorCaptureWanted = true;
         var panelOpen = PanelCursor.AnyOpen(Host);
         var paused = GameContext.Of(Host).Pause.IsPaused;
         // The pointer reaches the on-screen controls only while a panel frees it and the game runs.
         foreach (var button in screenButtons) button.Interactable = panelOpen && !paused;
+        var touch = GameContext.Of(Host).TouchButtonsShown;
+        foreach (var button in touchButtons)
+            if (button.SceneObject.ActiveSelf != touch) button.SceneObject.SetActive(touch);
         FollowHighlightedSlot();
         for (var i = 0; i < SlotButtons.Length; i++)
             if (input.GetButtonDown(SlotButtons[i])) Select(i);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Emberloft.Engine.Audio;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
+using Emberloft.Engine.Physics;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
 using Emberloft.Game.blocks;
@@ -183,10 +184,23 @@ public class PlayerController : Component, IGamePlayer
         flyButton?.SceneObject.SetActive(true);
         audio?.Pause();
         avPony.Dismount();
+        var creature = avPony;
         avPony = null;
         if (firstPersonController == null) return;
         firstPersonController.mounted = false;
         firstPersonController.fly = false;
+        StepOffBeside(creature);
+    }
+
+    // The rider sat inside the creature's body: off its back it stands beside it, on free ground and out of the sea.
+    // With no such ground near, the body stays where it is.
+    private void StepOffBeside(ZkAIController creature)
+    {
+        if (world == null || firstPersonController == null) return;
+        var capsule = creature.GetComponent<CharacterController>();
+        var feet = capsule == null ? creature.Transform.Position : capsule.WorldCenter - new Vector3(0f, capsule.Height / 2f, 0f);
+        var body = firstPersonController.Transform;
+        if (DismountSpot.Find(world, feet, capsule?.Radius ?? 1f, body.EulerAngles.Y) is { } spot) body.Position = spot;
     }
 
     /// <summary>Swings the arm, whether or not anything is in reach.</summary>

@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
 using Emberloft.Game.blocks;
 using Emberloft.Game.services;
+using Emberloft.Game.shell;
 
 namespace Emberloft.Game.player;
 
@@ -33,9 +35,10 @@ public static class PlayerHud
         hud.slots = Enumerable.Range(0, 4).Select(i => AddSlot(scene, canvas, hud, i, atlas)).ToArray();
         AddFlyControls(scene, canvas, hud, player);
         AddCompass(scene, canvas, player);
-        hud.screenButtons.Add(AddTapButton(scene, canvas, "Jump", new Vector2(-20, -20)));
-        hud.screenButtons.Add(AddTapButton(scene, canvas, "Place", new Vector2(-140, -20)));
-        hud.screenButtons.Add(AddTapButton(scene, canvas, "Dig", new Vector2(-260, -20)));
+        hud.touchButtons.Add(AddTapButton(scene, canvas, "Jump", "key_jump", new Vector2(-20, -20)));
+        hud.touchButtons.Add(AddTapButton(scene, canvas, "Place", "key_place", new Vector2(-140, -20)));
+        hud.touchButtons.Add(AddTapButton(scene, canvas, "Dig", "key_dig", new Vector2(-260, -20)));
+        hud.screenButtons.AddRange(hud.touchButtons);
         hud.escapeMenu = AddEscapeMenu(scene, canvas, hud);
         return hud;
     }
@@ -85,7 +88,7 @@ public static class PlayerHud
         icon.RaycastTarget = false;
         icon.Enabled = false;
         icon.Rect.Place(Centre, Vector2.Zero, new Vector2(54, 54), Centre);
-        AddLabel(scene, slot, "Key", (index + 1).ToString(), 16, new Vector2(-26, -24), new Vector2(16, 20));
+        AddLabel(scene, slot, "Key", (index + 1).ToString(CultureInfo.InvariantCulture), 16, new Vector2(-26, -24), new Vector2(16, 20));
         var toggle = slot.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
         toggle.Checkmark = frame;
@@ -115,7 +118,8 @@ public static class PlayerHud
         var back = AddPanel(scene, fly, "Back", Back, Vector2.Zero, new Vector2(120, 52));
         back.RaycastTarget = true;
         var on = AddPanel(scene, fly, "On", new Color(0.35f, 0.75f, 1f, 0.9f), new Vector2(-44, 0), new Vector2(18, 18));
-        AddLabel(scene, fly, "Label", "Fly  F", 22, new Vector2(12, 0), new Vector2(80, 30));
+        var label = AddLabel(scene, fly, "Label", "Fly (F)", 22, new Vector2(12, 0), new Vector2(90, 30));
+        LocalizedLabel.Attach(label, text => KeyCue.Caption(text, "key_fly", "Fly", "Fly"));
         var toggle = fly.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
         toggle.Checkmark = on;
@@ -141,13 +145,14 @@ public static class PlayerHud
         compass.playerTransform = player.firstPersonController?.Transform.Find("CompassPointer");
     }
 
-    private static Button AddTapButton(Scene scene, SceneObject canvas, string name, Vector2 position)
+    // A touch screen's stand-in for a mouse button or key; hidden on the desktop unless the settings show them.
+    private static Button AddTapButton(Scene scene, SceneObject canvas, string name, string textKey, Vector2 position)
     {
         var obj = scene.CreateObject(name + " Button", canvas.Transform);
         var back = obj.AddComponent<Panel>();
         back.Color = Back;
         back.Rect.Place(BottomRight, position, new Vector2(110, 56));
-        AddLabel(scene, obj, "Label", name, 24, Vector2.Zero, new Vector2(110, 56));
+        Localize(AddLabel(scene, obj, "Label", name, 24, Vector2.Zero, new Vector2(110, 56)), textKey);
         var button = obj.AddComponent<Button>();
         button.OnClick.AddListener(() => button.Host.Input.Tap(name));
         return button;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Physics;
 using Emberloft.Engine.Rendering;
-using Emberloft.Engine.UI;
 using Emberloft.Game.services;
 using Emberloft.Game.shell;
 using Emberloft.Game.world;
@@ -159,7 +158,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
     }
 
     // Typing into a text field, or a screen that hides the player's controls, keeps the keys from moving the body.
-    private bool InputBlocked() => !inputAllowed || UiSystem.IsTextFieldFocused(SceneObject.Scene);
+    private bool InputBlocked() => !inputAllowed || UIUtils.AnyInputActive(Host);
 
     private static void SetEffect(ScreenEffect? effect, bool on)
     {

@@ -100,6 +100,7 @@ public static class GameScene
         manager.aiHappiness = HappinessMeterPanel.Build(scene, camera);
         var (chat, chatMeter) = ChatScreenPanel.Build(scene, hud?.SceneObject, null, manager.ponyPanel);
         manager.ponyChat = chat;
+        chat.gameCamera = camera;
         manager.chatAIHappiness = chatMeter;
         if (menu != null) menu.chat = chat;
         if (player != null) player.playerControls = hud?.SceneObject;
@@ -108,6 +109,7 @@ public static class GameScene
         {
             var inventory = AddMenus(scene, manager, materials, player, hud, camera, creatures);
             chat.Inventory = inventory.screenSpaceCanvas;
+            AddEggScreen(scene, manager, creatures, inventory, sun.SceneObject, hud.SceneObject).gameCamera = camera;
         }
         MessageBoxPanel.Build(scene);
         var xr = VrSetup.Build(scene, hud);
@@ -115,6 +117,27 @@ public static class GameScene
         SaveNoticePanel.Build(scene);
         var loading = LoadingScreen.Build(scene, loadChunks);
         return new GameSceneParts(world, loadChunks, manager, loading, manager.playerController!, camera, player, hud, debug);
+    }
+
+    // The inventory's egg video opens the egg screen, which hides the sun, the floating meter, the inventory's layer,
+    // the player's controls and the game's view, and brings them back when it closes.
+    private static EggContoller AddEggScreen(Scene scene, GameManager manager, CreatureManager creatures, InventoryController inventory,
+        SceneObject sun, SceneObject controls)
+    {
+        var egg = EggScreenPanel.Build(scene);
+        var meterCanvas = ((AIHappiness)manager.aiHappiness!).SceneObject;
+        egg.creatureManager = creatures;
+        egg.inventoryController = inventory;
+        egg.directionalLight = sun;
+        egg.worldSpaceCanvas = meterCanvas;
+        egg.screenSpaceCanvas = inventory.screenSpaceCanvas;
+        egg.playerControls = controls;
+        inventory.eggMenu = egg.eggCanvas;
+        inventory.directionalLight = sun;
+        inventory.worldSpaceCanvas = meterCanvas;
+        inventory.playerControls = controls;
+        manager.eggController = egg;
+        return egg;
     }
 
     // The inventory works over the HUD's quick slots; the settings act on the player's camera and are saved with the game.

@@ -31,8 +31,8 @@ public static class HealthScene
         var text = body.Transform;
         Text(text, null, TitleMenuScene.Title, new Vector2(0, 0), new Vector2(1000, 90), 72, TextAlign.Center, TitleMenuScene.TitleColor);
         Text(text, "notice_title", "Play healthily", new Vector2(0, 120), new Vector2(1000, 50), 36, TextAlign.Center);
-        var advice = Text(text, "notice_text", "", new Vector2(100, 180), new Vector2(800, 150), 26, TextAlign.Center, DimText);
-        advice.Wrap = true;
+        foreach (var (key, y) in new[] { ("notice_text", 190f), ("notice_text_2", 240f) })
+            Text(text, key, "", new Vector2(0, y), new Vector2(1000, 44), 26, TextAlign.Center, DimText).Wrap = true;
         var agency = Text(notice.Transform, null, "", Vector2.Zero, Vector2.Zero, 24, TextAlign.Center, DimText);
         agency.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(1000, 40));
         agency.SceneObject.Name = Health.AgencyChildName;

@@ -87,14 +87,45 @@ public static class TitleMenuScene
         var body = column.Transform;
         var size = new Vector2(290, 56);
         // The panel finds its start button by name and gives it its action when it starts.
-        var start = Button(body, MainMenuPanel.StartButtonName, "menu_start", "Start game", new Vector2(25, 24), size, () => { }, fontSize: 28);
+        var start = Button(body, MainMenuPanel.StartButtonName, "menu_start", "Start game", new Vector2(25, 24), size, null, fontSize: 28);
         start.SceneObject.GetComponent<Panel>()!.Color = Accent;
         Button(body, "SettingsBtn", "menu_settings", "Settings", new Vector2(25, 94), size, settings.OpenPanel, fontSize: 26);
         Button(body, "VRBtn", "vr_enter", "VR mode", new Vector2(25, 164), size, () => ZkXRManager.LoadInVr(scene.Host, GameScene.Name),
             fontSize: 26);
-        Button(body, "QuitBtn", "menu_quit", "Quit", new Vector2(25, 234), size, Constant.exit, fontSize: 26);
+        // Quit is the publisher's exit button: on the desktop it ends the game (and saves).
+        Publisher(Button(body, "QuitBtn", "menu_quit", "Quit", new Vector2(25, 234), size, null, fontSize: 26), BTN.EXIT);
+        AddPublisherButtons(root);
         HouseAdWidget.Build(root, Vector2.One, AdvertOffset, AdvertSize);
         return column.AddComponent<MainMenuPanel>();
+    }
+
+    /// <summary>
+    /// The publisher's own buttons along the bottom left, each shown only where its channel wants it (privacy and
+    /// customer service outside "none" and "overseas", more games on "oppo", the language switch on "hw"), so the
+    /// desktop shows none of them.
+    /// </summary>
+    private static void AddPublisherButtons(Transform root)
+    {
+        (string Name, string Key, string English, BTN Kind)[] buttons =
+        [
+            ("Privacy", "menu_privacy", "Privacy policy", BTN.YINSI), ("Service", "menu_service", "Customer service", BTN.KEFU),
+            ("More Games", "menu_more_games", "More games", BTN.MOREGAME), ("Language Switch", "settings_language_name", "English", BTN.LANG)
+        ];
+        var row = root.SceneObject.Scene.CreateObject("Publisher Buttons", root);
+        row.AddComponent<UiRect>().Place(new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(760, 44));
+        // Laid out in one row from the left, so the buttons that show close up.
+        var layout = row.AddComponent<GridLayout>();
+        layout.CellSize = new Vector2(180, 44);
+        layout.Spacing = new Vector2(10, 0);
+        foreach (var (name, key, english, kind) in buttons)
+            Publisher(Button(row.Transform, name, key, english, Vector2.Zero, new Vector2(180, 44), null, fontSize: 20), kind);
+    }
+
+    private static void Publisher(Button button, BTN kind)
+    {
+        var publisher = button.SceneObject.AddComponent<ButtonMgr>();
+        publisher.btn = button;
+        publisher.btnName = kind;
     }
 
     private static void AddTitle(Transform root)

@@ -16,6 +16,7 @@ namespace Emberloft.Game.shell;
 public class SettingsController : Component, ISettingsSaver
 {
     public const string FullscreenButton = "Fullscreen";
+    public const string TouchButtonsKey = "TouchButtons";
 
     /// <summary>The look sensitivity, read every frame by mouse-look as a multiplier of the look input.</summary>
     public static float Sensitivity
@@ -41,6 +42,10 @@ public class SettingsController : Component, ISettingsSaver
     public InventoryController? inventoryController;
 
     public Slider? sensitivitySlider;
+
+    /// <summary>Show or hide the touch screen's Dig, Place and Jump buttons; kept in "TouchButtons" (1 shows them).</summary>
+    public Toggle? touchButtonsOn;
+    public Toggle? touchButtonsOff;
     public Toggle? fullscreenToggle;
 
     // The scene's own fog is the look at the high draw distance; the lower ones pull it in to hide the far plane.
@@ -85,7 +90,20 @@ public class SettingsController : Component, ISettingsSaver
     }
 
     /// <summary>Hands the settings to the preferences; the game manager flushes them afterwards.</summary>
-    public void SaveSettings() => Serialization.SaveSettings(isSoundOn, quality, GameContext.Of(Host).Sensitivity);
+    public void SaveSettings()
+    {
+        var context = GameContext.Of(Host);
+        Serialization.SaveSettings(isSoundOn, quality, context.Sensitivity);
+        Host.Preferences.SetInt(TouchButtonsKey, context.TouchButtonsShown ? 1 : 0);
+    }
+
+    /// <summary>Shows the touch screen's on-screen buttons, or hides them (the desktop's default).</summary>
+    public void ShowTouchButtons(bool show)
+    {
+        GameContext.Of(Host).TouchButtonsShown = show;
+        touchButtonsOn?.SetIsOnWithoutNotify(show);
+        touchButtonsOff?.SetIsOnWithoutNotify(!show);
+    }
 
     public void MuteForVideo() => Host.Audio.Volume = 0f;
 
@@ -122,6 +140,7 @@ public class SettingsController : Component, ISettingsSaver
         highQuality?.SetIsOnWithoutNotify(quality is not (0 or 1));
         SetQuality(quality);
         fullscreenToggle?.SetIsOnWithoutNotify(Host.Fullscreen);
+        ShowTouchButtons(Host.Preferences.GetInt(TouchButtonsKey) == 1);
         PanelCursor.Report(this, IsPanelOpen);
         EscapeOrder.Of(Host).Register(this, EscapeLayer.Panel, () => IsPanelOpen, ClosePanel);
     }

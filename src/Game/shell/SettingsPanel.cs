@@ -10,7 +10,7 @@ namespace Emberloft.Game.shell;
 
 /// <summary>
 /// Builds the settings panel and the HUD button that opens it on a canvas of their own: sound, quality (draw
-/// distance), look sensitivity, fullscreen, language and the list of controls, every control bound to its
+/// distance), look sensitivity, fullscreen, language, the touch screen's buttons and the list of controls, every control bound to its
 /// <see cref="SettingsController"/> operation, and the switch that turns house adverts on or off. The panel
 /// starts closed.
 /// </summary>
@@ -19,7 +19,8 @@ public static class SettingsPanel
     public const int CanvasSortOrder = 20;
     public const float MinSensitivity = 0.2f;
     public const float MaxSensitivity = 3f;
-    public static readonly Vector2 PanelSize = new(900, 600);
+    public static readonly Vector2 PanelSize = new(940, 640);
+    public const float ControlRowHeight = 28;
 
     public static SettingsController Build(Scene scene, Camera gameCamera)
     {
@@ -39,6 +40,7 @@ public static class SettingsPanel
         AddQuality(controller, body);
         AddSensitivity(controller, body);
         AddFullscreenAndLanguage(controller, body);
+        AddTouchButtons(controller, body);
         AddControls(body, new Vector2(460, 80));
         AddAdverts(body);
         Button(body, "Close", "settings_close", "Close", new Vector2(-30, -24), new Vector2(170, 50), controller.ClosePanel,
@@ -121,15 +123,35 @@ public static class SettingsPanel
         });
     }
 
+    private static void AddTouchButtons(SettingsController controller, Transform body)
+    {
+        var row = Row(body, "Touch Buttons", 510, "settings_touch", "Touch buttons");
+        var group = Group(row);
+        controller.touchButtonsOn = Tab(row, "Touch On", "settings_touch_on", "Show", new Vector2(170, 0), new Vector2(120, 44), group);
+        controller.touchButtonsOff = Tab(row, "Touch Off", "settings_touch_off", "Hide", new Vector2(300, 0), new Vector2(120, 44), group);
+        controller.touchButtonsOn.OnValueChanged.AddListener(on =>
+        {
+            if (on) controller.ShowTouchButtons(true);
+        });
+        controller.touchButtonsOff.OnValueChanged.AddListener(on =>
+        {
+            if (on) controller.ShowTouchButtons(false);
+        });
+    }
+
+    // The key names follow the menu language like the action names beside them.
     private static void AddControls(Transform body, Vector2 origin)
     {
         Text(body, "settings_controls", "Controls", origin, new Vector2(380, 40), 28);
         var y = origin.Y + 42;
-        foreach (var row in KeyBindingList.For(InputBindings.Desktop))
+        var rows = KeyBindingList.For(InputBindings.Desktop);
+        for (var i = 0; i < rows.Count; i++)
         {
-            Text(body, row.TextKey, row.English, new Vector2(origin.X, y), new Vector2(130, 30), 20, color: DimText);
-            Text(body, null, row.Controls, new Vector2(origin.X + 135, y), new Vector2(280, 30), 20);
-            y += 32;
+            var index = i;
+            Text(body, rows[i].TextKey, rows[i].English, new Vector2(origin.X, y), new Vector2(150, ControlRowHeight), 18, color: DimText);
+            var keys = Text(body, null, rows[i].Controls, new Vector2(origin.X + 155, y), new Vector2(300, ControlRowHeight), 18);
+            LocalizedLabel.Attach(keys, translate => KeyBindingList.For(InputBindings.Desktop, translate)[index].Controls);
+            y += ControlRowHeight;
         }
     }
 

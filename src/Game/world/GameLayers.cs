@@ -13,4 +13,7 @@ public static class GameLayers
 
     /// <summary>Plants and seaweed: hit by block-targeting rays, walked through by the player.</summary>
     public const int NoWalk = 12;
+
+    /// <summary>The egg screen's stage: only its own camera films it, lit by its own lamps.</summary>
+    public const int EggScreen = 13;
 }

@@ -3,7 +3,6 @@ using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
-using Raylib_cs;
 using static Emberloft.Engine.Input.ButtonControl;
 
 namespace Emberloft.Engine.Tests.Input;
@@ -42,11 +41,11 @@ public sealed class DesktopInputSourceTests : IDisposable
         var data = new TheoryData<string, ButtonControl, float>();
         foreach (var frameTime in new[] { 1f / 240f, 1f / 60f, 1f / 12f })
         {
-            data.Add("Jump", Key(KeyboardKey.Space), frameTime);
-            data.Add("Inventory", Key(KeyboardKey.Tab), frameTime);
-            data.Add("Dig", Mouse(MouseButton.Left), frameTime);
-            data.Add("Place", Mouse(MouseButton.Right), frameTime);
-            data.Add("Fire", Mouse(MouseButton.Middle), frameTime);
+            data.Add("Jump", Key(KeyCode.Space), frameTime);
+            data.Add("Inventory", Key(KeyCode.Tab), frameTime);
+            data.Add("Dig", Mouse(PointerButton.Left), frameTime);
+            data.Add("Place", Mouse(PointerButton.Right), frameTime);
+            data.Add("Fire", Mouse(PointerButton.Middle), frameTime);
         }
         return data;
     }
@@ -66,9 +65,9 @@ public sealed class DesktopInputSourceTests : IDisposable
     public void A_held_press_reads_down_once_held_throughout_and_up_once()
     {
         var trace = Trace("Jump");
-        devices.Press(Key(KeyboardKey.Space));
+        devices.Press(Key(KeyCode.Space));
         Host.StepFrames(3);
-        devices.Release(Key(KeyboardKey.Space));
+        devices.Release(Key(KeyCode.Space));
         Host.StepFrames(2);
         Assert.Equal("DH H H U .", trace.Joined);
     }
@@ -77,8 +76,8 @@ public sealed class DesktopInputSourceTests : IDisposable
     public void A_short_escape_and_a_short_key_on_an_axis_each_count_for_one_frame()
     {
         var seen = new List<string>();
-        devices.PressAndRelease(Key(KeyboardKey.Escape));
-        devices.PressAndRelease(Key(KeyboardKey.W));
+        devices.PressAndRelease(Key(KeyCode.Escape));
+        devices.PressAndRelease(Key(KeyCode.W));
         for (var i = 0; i < 2; i++)
         {
             Host.Step(1f / 60f);
@@ -99,7 +98,7 @@ public sealed class DesktopInputSourceTests : IDisposable
         obj.AddComponent<Button>().OnClick.AddListener(() => clicks++);
         devices.MousePosition = new Vector2(150, 130);
         Host.StepFrames(2);
-        devices.PressAndRelease(Mouse(MouseButton.Left));
+        devices.PressAndRelease(Mouse(PointerButton.Left));
         Host.StepFrames(3);
         Assert.Equal(1, clicks);
     }
@@ -110,13 +109,13 @@ public sealed class DesktopInputSourceTests : IDisposable
         var trace = Trace("Dig");
         Host.StepFrames(2);
         Assert.True(devices.CursorCaptured);
-        devices.PressAndRelease(Key(KeyboardKey.Escape));
+        devices.PressAndRelease(Key(KeyCode.Escape));
         Host.StepFrames(2);
         Assert.False(devices.CursorCaptured);
-        devices.PressAndRelease(Mouse(MouseButton.Left));
+        devices.PressAndRelease(Mouse(PointerButton.Left));
         Host.StepFrames(2);
         Assert.True(devices.CursorCaptured);
-        devices.PressAndRelease(Mouse(MouseButton.Left));
+        devices.PressAndRelease(Mouse(PointerButton.Left));
         Host.StepFrames(2);
         Assert.Equal(". . . . . . DH U", trace.Joined);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Emberloft.Engine.Input;
-using Raylib_cs;
 
 namespace Emberloft.Engine.Tests.Input;
 
@@ -48,7 +47,7 @@ internal sealed class FakeDevices : IInputDevices
     public bool IsHeld(ButtonControl control) => held.Contains(control);
     public bool WentDown(ButtonControl control) => pressedInPoll.Contains(control);
     public bool Repeated(ButtonControl control) => false;
-    public float GamepadAxisValue(GamepadAxis axis) => 0f;
+    public float GamepadAxisValue(PadAxis axis) => 0f;
     public IEnumerable<int> TypedCodePoints() => [];
     public void SetCursorCaptured(bool captured) => CursorCaptured = captured;
 }

@@ -1,5 +1,4 @@
 using Emberloft.Engine.Input;
-using Raylib_cs;
 
 namespace Emberloft.Engine.Tests.Input;
 
@@ -7,18 +6,18 @@ public sealed class InputBindingsTests
 {
     public static TheoryData<string, ButtonControl> DesktopButtons => new()
     {
-        { "Jump", ButtonControl.Key(KeyboardKey.Space) },
-        { "Dig", ButtonControl.Mouse(MouseButton.Left) },
-        { "Place", ButtonControl.Mouse(MouseButton.Right) },
-        { "Fly", ButtonControl.Key(KeyboardKey.F) },
-        { "Fire", ButtonControl.Key(KeyboardKey.LeftControl) },
-        { "Fire", ButtonControl.Mouse(MouseButton.Middle) },
-        { "Dismount", ButtonControl.Key(KeyboardKey.X) },
-        { "Inventory", ButtonControl.Key(KeyboardKey.E) },
-        { "Inventory", ButtonControl.Key(KeyboardKey.Tab) },
-        { "Slot1", ButtonControl.Key(KeyboardKey.One) },
-        { "Slot4", ButtonControl.Key(KeyboardKey.Four) },
-        { "Fullscreen", ButtonControl.Key(KeyboardKey.F11) }
+        { "Jump", ButtonControl.Key(KeyCode.Space) },
+        { "Dig", ButtonControl.Mouse(PointerButton.Left) },
+        { "Place", ButtonControl.Mouse(PointerButton.Right) },
+        { "Fly", ButtonControl.Key(KeyCode.F) },
+        { "Fire", ButtonControl.Key(KeyCode.LeftControl) },
+        { "Fire", ButtonControl.Mouse(PointerButton.Middle) },
+        { "Dismount", ButtonControl.Key(KeyCode.X) },
+        { "Inventory", ButtonControl.Key(KeyCode.E) },
+        { "Inventory", ButtonControl.Key(KeyCode.Tab) },
+        { "Slot1", ButtonControl.Key(KeyCode.One) },
+        { "Slot4", ButtonControl.Key(KeyCode.Four) },
+        { "Fullscreen", ButtonControl.Key(KeyCode.F11) }
     };
 
     [Theory]
@@ -27,11 +26,11 @@ public sealed class InputBindingsTests
         Assert.Contains(control, InputBindings.Desktop.FindButton(button)!.Controls);
 
     [Fact]
-    public void EveryButtonHasOneBindingAndAGamepadControlExceptFullscreen()
+    public void EveryButtonHasOneBindingAndAGamepadControlExceptTheWindowsOwn()
     {
         var buttons = InputBindings.Desktop.Buttons;
         Assert.Equal(buttons.Count, buttons.Select(b => b.Button).Distinct().Count());
-        Assert.All(buttons.Where(b => b.Button != "Fullscreen"),
+        Assert.All(buttons.Where(b => b.Button is not ("Fullscreen" or "Screenshot")),
             b => Assert.Contains(b.Controls, c => c.Kind == ControlKind.GamepadButton));
     }
 
@@ -39,11 +38,11 @@ public sealed class InputBindingsTests
     public void MovementAndLookAxesAndEscapeAreBound()
     {
         var desktop = InputBindings.Desktop;
-        Assert.Equal([KeyboardKey.W, KeyboardKey.Up], desktop.FindAxis("Vertical")!.PositiveKeys);
-        Assert.Equal([KeyboardKey.A, KeyboardKey.Left], desktop.FindAxis("Horizontal")!.NegativeKeys);
+        Assert.Equal([KeyCode.W, KeyCode.Up], desktop.FindAxis("Vertical")!.PositiveKeys);
+        Assert.Equal([KeyCode.A, KeyCode.Left], desktop.FindAxis("Horizontal")!.NegativeKeys);
         Assert.Equal(MouseMotion.Horizontal, desktop.FindAxis("Mouse X")!.Mouse);
         Assert.True(desktop.FindAxis("Mouse Y")!.MouseScale < 0, "moving the mouse up looks up");
-        Assert.Contains(ButtonControl.Key(KeyboardKey.Escape), desktop.Escape);
+        Assert.Contains(ButtonControl.Key(KeyCode.Escape), desktop.Escape);
         var input = new VirtualInput();
         desktop.DeclareToggles(input);
         Assert.True(input.IsToggle("Fly"));

@@ -164,7 +164,7 @@ public sealed class PreferenceStoreTests : IDisposable
             host.StepFrames(3);
             host.Quit();
         }
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Cannot write preferences to"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Cannot write preferences to", StringComparison.Ordinal));
         Assert.Equal("", File.ReadAllText(blocker));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Emberloft.Game.blocks;
 using Emberloft.Game.Tests.world;
 using Emberloft.Game.world;
@@ -47,7 +48,7 @@ public sealed class CubeBlockTests
     {
         var parts = kind.Split(' ');
         var type = typeof(BlockAir).Assembly.GetType("Emberloft.Game.blocks." + parts[0])!;
-        var arguments = parts.Skip(1).Select(p => (object)int.Parse(p)).ToArray();
+        var arguments = parts.Skip(1).Select(p => (object)int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
         return (Block)Activator.CreateInstance(type, arguments)!;
     }
 

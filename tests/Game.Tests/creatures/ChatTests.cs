@@ -29,6 +29,7 @@ public sealed class ChatTests : IDisposable
         menu.chat = chat;
         manager.ponyChat = chat;
         manager.chatAIHappiness = chatMeter;
+        chat.gameCamera = fixture.Players.Camera;
         fixture.Players.Player.playerControls = controls;
         fixture.Step();
     }
@@ -71,6 +72,9 @@ public sealed class ChatTests : IDisposable
         Assert.False(inventory.ActiveSelf);
         Assert.False(manager.ponyPanel.ActiveSelf);
         Assert.True(chat.inputField!.IsFocused);
+        fixture.Step();
+        Assert.False(fixture.Players.Camera.Enabled);
+        Assert.True(dragon.RenderTextureCamera.GetComponent<Camera>()!.IsActiveAndEnabled);
 
         chat.ToggleChat();
 
@@ -80,6 +84,8 @@ public sealed class ChatTests : IDisposable
         Assert.True(controls.ActiveSelf);
         Assert.True(inventory.ActiveSelf);
         Assert.True(manager.ponyPanel.ActiveSelf);
+        fixture.Step();
+        Assert.True(fixture.Players.Camera.Enabled);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Emberloft.Engine.Core;
+using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.creatures;
 using Emberloft.Game.scenes;
@@ -51,5 +52,40 @@ public sealed class GameSceneCreaturesTests : IDisposable
         Assert.Same(menu.dismountButton, parts.PlayerController.inputController.dismountButton);
         Assert.IsType<AIHappiness>(parts.GameManager.aiHappiness);
         Assert.NotNull(Emberloft.Game.services.ZkMessageBox.Instance);
+    }
+
+    [Fact]
+    public void The_game_scene_connects_the_chat_its_meter_and_the_egg_screen_to_the_menu_manager_and_inventory()
+    {
+        var host = testHost.Host;
+        var parts = GameScene.Build(host.Scene);
+        var manager = parts.GameManager;
+        var chat = Assert.Single(host.Scene.FindComponents<Chat>());
+        var menu = Assert.Single(host.Scene.FindComponents<PonyMenu>());
+        var inventory = Assert.Single(host.Scene.FindComponents<InventoryController>());
+        var egg = Assert.Single(host.Scene.FindComponents<EggContoller>());
+        var creatures = Assert.Single(host.Scene.FindComponents<CreatureManager>());
+
+        Assert.Same(chat, menu.chat);
+        Assert.Same(chat, manager.ponyChat);
+        var chatMeter = Assert.IsType<AIHappiness>(manager.chatAIHappiness);
+        Assert.False(chatMeter.goAboveCharacter);
+        Assert.Same(parts.Hud!.SceneObject, chat.ControlsUI);
+        Assert.Same(inventory.screenSpaceCanvas, chat.Inventory);
+        Assert.Same(manager.ponyPanel, chat.PonyInteract);
+        Assert.Same(parts.Camera, chat.gameCamera);
+
+        Assert.Same(egg, manager.eggController);
+        Assert.Same(egg.eggCanvas, inventory.eggMenu);
+        Assert.Same(inventory.directionalLight, egg.directionalLight);
+        Assert.Equal(LightType.Directional, inventory.directionalLight!.GetComponent<Light>()!.Type);
+        Assert.Same(((AIHappiness)manager.aiHappiness!).SceneObject, inventory.worldSpaceCanvas);
+        Assert.Same(parts.Hud.SceneObject, inventory.playerControls);
+        Assert.Same(parts.Hud.SceneObject, parts.PlayerController!.playerControls);
+        Assert.Same(creatures, egg.creatureManager);
+        Assert.Same(inventory, egg.inventoryController);
+        Assert.Same(parts.Camera, egg.gameCamera);
+        Assert.All(creatures.templates.Values, template =>
+            Assert.NotNull(template.GetComponent<ZkAIController>()!.RenderTextureCamera?.GetComponent<Camera>()?.TargetTexture));
     }
 }

@@ -106,12 +106,34 @@ public sealed class PonyMenuTests : IDisposable
     private static Button PanelButton(GameManager manager, string name) =>
         manager.ponyPanel!.Transform.Children.Select(c => c.SceneObject).First(o => o.Name == name).GetComponent<Button>()!;
 
-    [Fact]
-    public void The_panel_has_chat_love_and_mount_buttons_labelled_from_the_text_table()
+    [Theory]
+    [InlineData("en", new[] { "Chat (C)", "Love (L)", "Mount (R)" }, "Dismount (X)", "Fire (Left Ctrl)")]
+    [InlineData("zh", new[] { "聊天 (C)", "爱心 (L)", "骑乘 (R)" }, "下来 (X)", "喷火 (左Ctrl)")]
+    public void Every_button_names_its_key_in_the_chosen_language(string language, string[] panel, string dismount, string fire)
     {
-        var keys = manager.ponyPanel!.Transform.Children
-            .Select(c => c.SceneObject.GetComponentInChildren<LocalizationText>()!.key).ToArray();
-        Assert.Equal(new[] { "creature_chat", "creature_love", "pony_mount" }, keys);
+        fixture.Host.Preferences.SetString(LocalizationManager.LanguageKey, language);
+        foreach (var shown in new[] { manager.ponyPanel!, Dismount, Fire }) shown.SetActive(true);
+        fixture.Step();
+        Assert.Equal(panel, manager.ponyPanel!.Transform.Children.Select(c => c.SceneObject.GetComponentInChildren<Label>()!.Text));
+        Assert.Equal(dismount, Dismount.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(fire, Fire.GetComponentInChildren<Label>()!.Text);
+    }
+
+    [Fact]
+    public void The_fire_button_is_a_toggle_that_holds_fire_while_on_and_dismounting_switches_it_off()
+    {
+        var dragon = TargetDragon();
+        dragon.creature.Happiness = 1;
+        manager.SetTargetPony(dragon);
+        menu.MountPony();
+        var toggle = Fire.GetComponent<Toggle>()!;
+        toggle.Click();
+        fixture.Step(2);
+        Assert.True(fixture.Host.Input.GetButton("Fire"));
+        menu.playerController!.Dismount();
+        fixture.Step(2);
+        Assert.False(toggle.IsOn);
+        Assert.False(fixture.Host.Input.GetButton("Fire"));
     }
 
     [Theory]
@@ -239,5 +261,48 @@ public sealed class PonyMenuTests : IDisposable
         dragon.creature.Happiness = 0.4f;
         menu.VideoWatched(GameConstants.LoveVideoId);
         Assert.Equal(0.4f, dragon.creature.Happiness, 3);
+    }
+
+    [Fact]
+    public void The_panels_keys_love_and_mount_the_target_while_the_panel_shows()
+    {
+        AddMessageBox();
+        var dragon = TargetDragon(1f);
+        // Claiming the target every frame, as a dragon on screen does while the game manager drives the creatures.
+        dragon.gameManager = manager;
+        manager.creatureManager = fixture.Manager;
+        fixture.Players.Look(45, -15);
+        Assert.Same(dragon, manager.GetTargetPony());
+        fixture.Players.Input.Tap(PonyMenu.LoveButtonName);
+        fixture.Step();
+        Assert.True(dragon.Chatting);
+        // While the dialog shows, the panel's keys wait: no second dialog comes once this one closes.
+        fixture.Step();
+        fixture.Players.Input.Tap(PonyMenu.LoveButtonName);
+        fixture.Step();
+        ZkMessageBox.Close();
+        fixture.Step();
+        Assert.False(ZkMessageBox.IsShowingDialog());
+        fixture.Step();
+
+        fixture.Players.Input.Tap(PonyMenu.MountButton);
+        fixture.Step();
+        Assert.True(fixture.Players.Player.Mounted);
+    }
+
+    [Fact]
+    public void The_mount_button_sits_where_the_dismount_button_comes_with_chat_and_love_to_its_left()
+    {
+        static RectF RectOf(SceneObject button) => button.GetComponent<Panel>()!.ScreenRect!.Value;
+        manager.ponyPanel!.SetActive(true);
+        manager.ponyMount!.SetActive(true);
+        Dismount.SetActive(true);
+        fixture.Step();
+
+        var mount = RectOf(manager.ponyMount);
+        Assert.Equal(RectOf(Dismount), mount);
+        Assert.InRange(mount.X + mount.Width, 1000, 1280);
+        var chat = RectOf(PanelButton(manager, "Pony Chat").SceneObject);
+        Assert.True(chat.X > 0 && chat.X + chat.Width < mount.X);
     }
 }

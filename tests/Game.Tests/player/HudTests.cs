@@ -91,6 +91,7 @@ public class HudTests
         bool panelOpen, bool paused, bool takesClicks)
     {
         using var f = new PlayerFixture(Spawn);
+        GameContext.Of(f.Host).TouchButtonsShown = true;
         f.Settle();
         var dig = f.Hud.screenButtons.OfType<Button>().Single(b => b.SceneObject.Name == "Dig Button");
         if (panelOpen) PanelCursor.Report(f.Hud, true);
@@ -105,6 +106,7 @@ public class HudTests
     public void The_jump_button_jumps_and_quit_ends_the_game()
     {
         using var f = new PlayerFixture(Spawn);
+        GameContext.Of(f.Host).TouchButtonsShown = true;
         f.Settle();
         PanelCursor.Report(f.Hud, true);
         f.Step();
@@ -115,5 +117,23 @@ public class HudTests
         var quit = f.Hud.escapeMenu!.SceneObject.Transform.Find("Quit")!.SceneObject.GetComponent<Button>()!;
         quit.Click();
         Assert.True(f.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void The_touch_buttons_are_hidden_on_the_desktop_until_the_setting_shows_them_while_fly_keeps_its_key()
+    {
+        using var f = new PlayerFixture(Spawn);
+        f.Settle(2);
+        string[] touch = ["Dig Button", "Place Button", "Jump Button"];
+        Assert.All(touch, name => Assert.False(f.Host.Scene.Find(name)!.ActiveInHierarchy, name));
+        Assert.True(f.Hud.flyToggle!.SceneObject.ActiveInHierarchy);
+        Assert.EndsWith("(F)", f.Hud.flyToggle.GetComponentInChildren<Label>()!.Text);
+
+        GameContext.Of(f.Host).TouchButtonsShown = true;
+        f.Step();
+        Assert.All(touch, name => Assert.True(f.Host.Scene.Find(name)!.ActiveInHierarchy, name));
+        GameContext.Of(f.Host).TouchButtonsShown = false;
+        f.Step();
+        Assert.All(touch, name => Assert.False(f.Host.Scene.Find(name)!.ActiveInHierarchy, name));
     }
 }

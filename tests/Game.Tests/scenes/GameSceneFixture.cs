@@ -25,6 +25,7 @@ public sealed class GameSceneFixture : IDisposable
     }
 
     public EngineHost Host { get; private set; }
+    public string DataFolder => dataFolder;
     public ScriptedInputSource Input { get; } = new();
     public GameSceneParts Parts { get; private set; }
     public HudController Hud => Parts.Hud!;

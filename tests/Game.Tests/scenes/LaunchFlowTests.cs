@@ -69,6 +69,44 @@ public sealed class LaunchFlowTests : IDisposable
         Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void TheTitleMenusVrButtonStartsTheGameAndItsCountdownOnceTheWorldIsBuilt()
+    {
+        Host.Scenes.LoadNow(TitleMenuScene.Name);
+        Host.StepFrames(5);
+
+        Click("VRBtn");
+        Assert.Equal(GameScene.Name, Host.Scene.Name);
+        Host.StepFrames(5);
+        Assert.True(Loading.Showing);
+        Assert.False(ZkMessageBox.IsShowingDialog());
+
+        Assert.True(Host.StepUntil(() => ZkMessageBox.IsShowingDialog(), 600));
+        Assert.False(Loading.Showing);
+        Assert.Equal(ZkMsgBoxType.COUNTDOWN, ZkMessageBox.Instance!.CurrentMessage!.MsgType);
+        Assert.True(Host.StepUntil(() => Host.Xr.IsEnabled, 8 * 60));
+        Assert.False(GameContext.Of(Host).VrOnNextScene);
+    }
+
+    [Fact]
+    public void TheTitleMenusSettingsOpenTheSettingsPanelAndQuitEndsTheGame()
+    {
+        var parts = TitleMenuScene.Build(Host.Scene);
+        Host.StepFrames(5);
+        Assert.False(parts.Settings.IsPanelOpen);
+        Assert.False(Host.Scene.Find("Settings Button")!.ActiveSelf);
+
+        Click("SettingsBtn");
+        Assert.True(parts.Settings.IsPanelOpen);
+        input.PressEscape();
+        Host.Step(1f / 60f);
+        Assert.False(parts.Settings.IsPanelOpen);
+        Assert.Equal("", Host.Scene.Name);
+
+        Click("QuitBtn");
+        Assert.True(Host.QuitRequested);
+    }
+
     private void EnterTheGameAndWaitForTheLoadingScreenToGo()
     {
         var loading = Host.Scene.FindComponents<Loading>().Single();

@@ -8,6 +8,7 @@ using static Emberloft.Game.Tests.services.HouseAdFixture;
 namespace Emberloft.Game.Tests.services;
 
 /// <summary>The advert on screen: the renderer, its click target, and the place that shows a slot's adverts in turn.</summary>
+[Collection(WallClockCollection.Name)]
 public sealed class HouseAdDisplayTests : IDisposable
 {
     private const string StoreClass = "com.zenkorat.reelplugins.notifications.NotificationManager";
@@ -121,6 +122,21 @@ public sealed class HouseAdDisplayTests : IDisposable
         Assert.Equal(0, fixture.Host.Preferences.GetInt(HouseAdSpot.EnabledKey, 1));
         fixture.StepFor(3);
         Assert.Equal(hits, Server.Hits(DocumentPath));
+    }
+
+    [Fact]
+    public void TheSettingsPanelsSwitchStoresWhetherAdvertsShow()
+    {
+        var camera = fixture.Host.Scene.CreateObject("Camera").AddComponent<Camera>();
+        var settings = Emberloft.Game.shell.SettingsPanel.Build(fixture.Host.Scene, camera);
+        fixture.Host.Step(0.05f);
+        settings.OpenPanel();
+        Toggle Tab(string name) => fixture.Host.Scene.Find(name)!.GetComponent<Toggle>()!;
+        Assert.True(Tab("Adverts On").IsOn);
+        Tab("Adverts Off").Click();
+        Assert.False(HouseAdSpot.IsEnabled(fixture.Host.Preferences));
+        Tab("Adverts On").Click();
+        Assert.True(HouseAdSpot.IsEnabled(fixture.Host.Preferences));
     }
 
     [Fact]

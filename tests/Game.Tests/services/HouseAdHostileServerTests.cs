@@ -8,6 +8,7 @@ using static Emberloft.Game.Tests.services.HouseAdFixture;
 namespace Emberloft.Game.Tests.services;
 
 /// <summary>A server that answers badly, slowly, hugely or with hostile names: the game stays whole and keeps what it had.</summary>
+[Collection(WallClockCollection.Name)]
 public sealed class HouseAdHostileServerTests : IDisposable
 {
     private static readonly Color32 Green = new(40, 200, 60);
@@ -117,7 +118,7 @@ public sealed class HouseAdHostileServerTests : IDisposable
         if (status == 0) Server.Hang(DocumentPath);
         else Server.Serve(DocumentPath, "oops", status);
         var (log, fetched) = FetchAgain(manager);
-        Assert.Contains(log, l => l.Level == LogLevel.Error && l.Message.StartsWith($"Xml Download Error({Server.Url(DocumentPath)}): {reason}"));
+        Assert.Contains(log, l => l.Level == LogLevel.Error && l.Message.StartsWith($"Xml Download Error({Server.Url(DocumentPath)}): {reason}", StringComparison.Ordinal));
         Assert.Equal(1, fetched);
         AssertGoodListKept(manager);
     }
@@ -133,7 +134,7 @@ public sealed class HouseAdHostileServerTests : IDisposable
         fixture.FinishFetch(manager);
         Assert.Equal(hostile.Length, manager.m_AdvertList!.Count);
         Assert.True(fixture.StepUntil(() => manager.m_AdvertList!.All(a => a.image != null)));
-        var files = Directory.GetFiles(fixture.CacheFolder).Select(Path.GetFileName).Where(n => n!.EndsWith(".png")).ToArray();
+        var files = Directory.GetFiles(fixture.CacheFolder).Select(Path.GetFileName).Where(n => n!.EndsWith(".png", StringComparison.Ordinal)).ToArray();
         Assert.Equal(manager.m_AdvertList!.Count, files.Length);
         Assert.All(files, name => Assert.Matches("^ad-[0-9a-f]{32}[0-9]+\\.png$", name));
         // Nothing named after a slot id anywhere around the data folder, and nothing new in it beside the cache.
@@ -158,6 +159,19 @@ public sealed class HouseAdHostileServerTests : IDisposable
         Assert.Null(manager.m_AdvertList![0].image);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("20000 x 20000 pixels is larger than 2048 x 2048"));
         Assert.Empty(Directory.GetFiles(fixture.CacheFolder, "*.png"));
+    }
+
+    [Fact]
+    public void AnImageOfMoreBytesThanTheLimitIsRefused()
+    {
+        Server.Serve("/img/heavy.png", new byte[ZkHouseAdManager.MaxImageBytes + 1]);
+        Server.Serve(DocumentPath, Document(Ad("Menu1", 1, Server.Url("/img/heavy.png"))));
+        using var log = Log.Capture();
+        var manager = fixture.Manager();
+        manager.Create();
+        Assert.True(fixture.StepUntil(() => log.Lines.Any(l => l.Message.StartsWith("Image Download error: ", StringComparison.Ordinal))));
+        Assert.Contains(log.Lines, l => l.Message == $"Image Download error: the answer is longer than {ZkHouseAdManager.MaxImageBytes} bytes");
+        Assert.Null(manager.m_AdvertList![0].image);
     }
 
     [Fact]

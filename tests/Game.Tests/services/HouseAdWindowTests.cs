@@ -12,6 +12,7 @@ namespace Emberloft.Game.Tests.services;
 /// The title menu in a real window (the process's only one) with its advert from a loopback server: drawn in
 /// the corner, and a click with the pointer hands the link to the host's opener, which records it.
 /// </summary>
+[Collection(WallClockCollection.Name)]
 public sealed class HouseAdWindowTests : IDisposable
 {
     private static readonly Color32 Magenta = new(230, 20, 200);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Platform;
@@ -144,7 +145,7 @@ public sealed class PluginInterfaceTests : IDisposable
         using var log = Log.Capture();
         native.SetNotification(when, "Emberloft", "Craft your very own world!");
         var call = Assert.Single(Java.Calls, c => c.Method == "startNotification");
-        var expected = ((long)(when - new DateTime(1970, 1, 1)).TotalSeconds).ToString();
+        var expected = ((long)(when - new DateTime(1970, 1, 1)).TotalSeconds).ToString(CultureInfo.InvariantCulture);
         Assert.Equal([expected, "Emberloft", "Craft your very own world!", 0], call.Args);
         Assert.IsType<int>(call.Args[3]);
         Assert.Contains("Call Native Notification code", log.Messages);

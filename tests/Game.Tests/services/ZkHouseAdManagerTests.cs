@@ -6,6 +6,7 @@ using static Emberloft.Game.Tests.services.HouseAdFixture;
 namespace Emberloft.Game.Tests.services;
 
 /// <summary>The advert document, images and cache over a real loopback server.</summary>
+[Collection(WallClockCollection.Name)]
 public sealed class ZkHouseAdManagerTests : IDisposable
 {
     private static readonly Color32 Red = new(220, 30, 40);
@@ -47,7 +48,7 @@ public sealed class ZkHouseAdManagerTests : IDisposable
         manager.OnAdsFetched += () => events.Add("fetched");
         manager.Create();
         Assert.True(manager.m_IsDownloadingNewXML);
-        Assert.True(fixture.StepUntil(() => events.Count(e => e.StartsWith("image:")) == 2));
+        Assert.True(fixture.StepUntil(() => events.Count(e => e.StartsWith("image:", StringComparison.Ordinal)) == 2));
 
         var ads = manager.m_AdvertList!;
         Assert.Equal(["Menu1", "Menu2", "Pause1"], ads.Select(a => a.slotId));

@@ -61,12 +61,10 @@ public sealed class GameFixture : IDisposable
         return creature;
     }
 
-    /// <summary>One frame of exactly <paramref name="seconds"/> of game time (longer than the host's frame cap).</summary>
+    /// <summary>One frame <paramref name="seconds"/> long, however long: the game's clocks get all of it.</summary>
     public void StepSeconds(float seconds)
     {
-        Host.Time.TimeScale = seconds / GameTime.MaximumDeltaTime;
-        Host.Step(GameTime.MaximumDeltaTime);
-        Host.Time.TimeScale = 1f;
+        Host.Step(seconds);
     }
 
     public void Dispose() => testHost.Dispose();

@@ -130,6 +130,15 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void AtFiveFramesASecondTheAutosaveStillComesAfterSixtyRealSeconds()
+    {
+        for (var frame = 1; frame < 300; frame++) game.Host.Step(0.2f);
+        Assert.Equal(0, game.Player.Saves);
+        game.Host.Step(0.2f);
+        Assert.Equal(1, game.Player.Saves);
+    }
+
+    [Fact]
     public void TheAutosaveRunsWhenSixtySecondsAreReachedAndAStallSavesOnceWithoutCarryingTheExcess()
     {
         for (var second = 1; second < 60; second++) game.StepSeconds(1f);

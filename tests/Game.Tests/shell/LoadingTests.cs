@@ -188,8 +188,6 @@ public sealed class LoadingTests : IDisposable
 
     private void StepSeconds(float seconds)
     {
-        host.Time.TimeScale = seconds / GameTime.MaximumDeltaTime;
-        host.Step(GameTime.MaximumDeltaTime);
-        host.Time.TimeScale = 1f;
+        host.Step(seconds);
     }
 }

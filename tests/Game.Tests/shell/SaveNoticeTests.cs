@@ -105,7 +105,7 @@ public sealed class SaveNoticeTests : IDisposable
         game.Body.Transform.Position = new System.Numerics.Vector3(2.5f, 31f, 12.5f);
         using var lines = Log.Capture();
         game.Host.Quit();
-        Assert.Contains(lines.Messages, m => m.StartsWith("Quitting with changes that could not be saved (cannot save: disk full)"));
+        Assert.Contains(lines.Messages, m => m.StartsWith("Quitting with changes that could not be saved (cannot save: disk full)", StringComparison.Ordinal));
         // The steps after the failed chunk save still ran: the player's position reached the preferences file.
         var stored = new Emberloft.Engine.Storage.PreferenceStore(game.Host.Preferences.FilePath);
         Assert.Equal(2.5f, stored.GetFloat("Player" + World.worldName + "x"), 2);

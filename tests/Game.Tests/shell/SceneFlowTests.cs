@@ -150,7 +150,7 @@ public sealed class SceneFlowTests : IDisposable
 
         Assert.Equal(Next, Host.Scene.Name);
         Assert.Equal(1, left);
-        Assert.Equal(reports, ActivityCalls.Where(c => c.StartsWith("changeState")));
+        Assert.Equal(reports, ActivityCalls.Where(c => c.StartsWith("changeState", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -162,13 +162,13 @@ public sealed class SceneFlowTests : IDisposable
         var start = Host.Scene.CreateObject(MainMenuPanel.StartButtonName, panel.Transform).AddComponent<Button>();
         Host.Step(1f / 60f);
         Assert.Same(start, menu._startBtn);
-        Assert.Equal(["changeState(4)"], ActivityCalls.Where(c => c.StartsWith("changeState")));
+        Assert.Equal(["changeState(4)"], ActivityCalls.Where(c => c.StartsWith("changeState", StringComparison.Ordinal)));
 
         start.OnClick.Invoke();
         Host.Step(1f / 60f);
 
         Assert.Equal(MainMenuPanel.GameSceneName, Host.Scene.Name);
-        Assert.Equal(["changeState(4)", "changeState(2)"], ActivityCalls.Where(c => c.StartsWith("changeState")));
+        Assert.Equal(["changeState(4)", "changeState(2)"], ActivityCalls.Where(c => c.StartsWith("changeState", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -222,4 +222,46 @@ public sealed class SettingsControllerTests : IDisposable
         fixture.Step();
         Assert.Contains("设置", fixture.Host.Scene.FindComponents<Engine.UI.Label>().Select(l => l.Text));
     }
+
+    [Fact]
+    public void TheControlsListNamesTheKeysInTheChosenLanguageToo()
+    {
+        var c = Opened();
+        fixture.Host.Preferences.SetString("lang", "zh");
+        fixture.Step();
+        var labels = fixture.Host.Scene.FindComponents<Engine.UI.Label>().Select(l => l.Text).ToList();
+        Assert.Contains("鼠标左键", labels);
+        Assert.Contains("空格", labels);
+        Assert.Contains("左Ctrl / 鼠标中键", labels);
+        Assert.Contains("W A S D / 上 左 下 右", labels);
+        Assert.Contains("R", labels);
+        fixture.Host.Preferences.SetString("lang", "en");
+        fixture.Step();
+        labels = fixture.Host.Scene.FindComponents<Engine.UI.Label>().Select(l => l.Text).ToList();
+        Assert.Contains("Mouse Left", labels);
+        Assert.True(c.IsPanelOpen);
+    }
+
+    [Fact]
+    public void TheTouchButtonsAreHiddenUntilTheSettingShowsThemAndTheChoiceIsSaved()
+    {
+        var c = Opened();
+        Assert.False(GameContext.Of(fixture.Host).TouchButtonsShown);
+        Assert.Equal((false, true), (c.touchButtonsOn!.IsOn, c.touchButtonsOff!.IsOn));
+        c.touchButtonsOn.Click();
+        Assert.True(GameContext.Of(fixture.Host).TouchButtonsShown);
+        c.SaveSettings();
+        Assert.Equal(1, fixture.Host.Preferences.GetInt(SettingsController.TouchButtonsKey));
+        c.touchButtonsOff.Click();
+        Assert.False(GameContext.Of(fixture.Host).TouchButtonsShown);
+    }
+
+    [Fact]
+    public void AStoredChoiceShowsTheTouchButtonsFromTheStart()
+    {
+        fixture.Host.Preferences.SetInt(SettingsController.TouchButtonsKey, 1);
+        var c = Controller;
+        Assert.True(GameContext.Of(fixture.Host).TouchButtonsShown);
+        Assert.True(c.touchButtonsOn!.IsOn);
+    }
 }

@@ -226,7 +226,7 @@ public sealed class SaveFailureTests : IDisposable
         Serialization.Use(fixture.Host);
         Assert.All(strays, stray => Assert.False(File.Exists(stray), stray));
         Assert.Equal(good, File.ReadAllBytes(path));
-        Assert.Contains(log.Messages, m => m.StartsWith("Removed 4 temporary save file(s)"));
+        Assert.Contains(log.Messages, m => m.StartsWith("Removed 4 temporary save file(s)", StringComparison.Ordinal));
         Assert.Equal(0, Serialization.RemoveStaleTemporaryFiles(fixture.DataFolder));
     }
 

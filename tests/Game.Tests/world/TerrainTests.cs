@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberloft.Engine.Math;
 using Emberloft.Engine.Physics;
 using Emberloft.Game.blocks;
 using Emberloft.Game.world;
@@ -146,12 +147,13 @@ public sealed class TerrainTests : IDisposable
         Assert.Equal(40, near.maxHeight);
     }
 
-    // Seeds whose four draws include the boundary values 30 (catches) and 31 (does not).
-    public static TheoryData<int> FireSeeds => new(SeedDrawing(30), SeedDrawing(31), 7);
-
+    // The four draws, one per flammable neighbour in the order west, east, south, north: 30 catches, 31 does not.
     [Theory]
-    [MemberData(nameof(FireSeeds))]
-    public void FireTakesEachFlammableNeighbourAboveTheBottomWithOneDrawOf31In100(int seed)
+    [InlineData(30, 31, 0, 99)]
+    [InlineData(31, 30, 99, 0)]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(31, 50, 77, 99)]
+    public void FireTakesEachFlammableNeighbourAboveTheBottomWithOneDrawOf31In100(int west, int east, int south, int north)
     {
         // A burning block at the chunk's east border and one above the bottom layer: the neighbour at y = 0
         // and the stone are never drawn for; the one across the border is.
@@ -171,12 +173,14 @@ public sealed class TerrainTests : IDisposable
             return new FireStandIn();
         };
         var flammableInOrder = new[] { (8, 1, 5), (10, 1, 5), (9, 1, 4), (9, 1, 6) };
-        var draws = new System.Random(seed);
-        var expected = flammableInOrder.Where(_ => draws.Next(0, 100) <= 30).ToList();
-        Emberloft.Engine.Math.RandomSource.Seed(seed);
+        int[] draws = [west, east, south, north];
+        var expected = flammableInOrder.Where((_, i) => draws[i] <= 30).ToList();
+        var script = new ScriptedRandomSource().Ints(draws);
+        fixture.Host.Random = script;
 
         Terrain.IgniteNeighbours(pos, chunk);
 
+        Assert.Equal(0, script.Remaining);
         var caught = flammableInOrder.Where(p => fixture.World.GetBlock(p.Item1, p.Item2, p.Item3) is FireStandIn).ToList();
         Assert.Equal(expected, caught);
         Assert.Equal(expected.Count, burnt.Count);
@@ -205,15 +209,6 @@ public sealed class TerrainTests : IDisposable
         var chunk = fixture.CreateChunk(0, 0, c => WorldFixture.Put(c, 5, 5, 5, new BlockWood()));
         for (var i = 0; i < 50; i++) Terrain.IgniteNeighbours(new WorldPos(4, 5, 5), chunk);
         Assert.IsType<BlockWood>(chunk.blocks[5, 5, 5]);
-    }
-
-    private static int SeedDrawing(int value)
-    {
-        for (var seed = 0; ; seed++)
-        {
-            var random = new System.Random(seed);
-            if (Enumerable.Range(0, 4).Any(_ => random.Next(0, 100) == value)) return seed;
-        }
     }
 
     private Collider ColliderFor(Chunk chunk, HitOn on) => on switch

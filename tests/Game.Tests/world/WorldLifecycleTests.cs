@@ -81,7 +81,7 @@ public sealed class WorldLifecycleTests : IDisposable
         World.DestroyChunk(10, 0, 0);
         Assert.False(chunk.SceneObject.IsDestroyed);
         Assert.Single(World.chunks);
-        Assert.DoesNotContain(persistence.Calls, c => c.StartsWith("save"));
+        Assert.DoesNotContain(persistence.Calls, c => c.StartsWith("save", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class WorldLifecycleTests : IDisposable
         fixture.CreateChunk(0, 0);
         fixture.CreateChunk(10, 0);
         World.SaveAll();
-        Assert.Equal(2, persistence.Calls.Count(c => c.StartsWith("save")));
+        Assert.Equal(2, persistence.Calls.Count(c => c.StartsWith("save", StringComparison.Ordinal)));
     }
 
     [Fact]

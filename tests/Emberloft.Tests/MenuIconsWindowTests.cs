@@ -1,10 +1,9 @@
-using System.Diagnostics;
 using Emberloft.Engine.Rendering;
+using Emberloft.Engine.Tests.Window;
 
-namespace Emberloft.Engine.Tests.Window;
+namespace Emberloft.Tests;
 
 /// <summary>The game's rendered menu icons, seen in the executable's "menu-icons" scene.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class MenuIconsWindowTests : IDisposable
 {
     // The first slot of the 8 x 4 wall at 1280 x 720: its icon area and a point of its back outside that area.
@@ -15,29 +14,12 @@ public sealed class MenuIconsWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static string ExecutablePath()
-    {
-        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var root = testOutput;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Emberloft.sln"))) root = root.Parent;
-        Assert.NotNull(root);
-        var path = Path.Combine(root.FullName, "src", "Emberloft", "bin", testOutput.Parent!.Name, testOutput.Name, "Emberloft.dll");
-        Assert.True(File.Exists(path), $"The executable was not built at {path}.");
-        return path;
-    }
-
     private Screenshot ShootIconScene()
     {
         var shot = Path.Combine(folder, "icons.png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { ExecutablePath(), "--scene", "menu-icons", "--frames", "8", "--screenshot", "5", shot,
-                     "--data-dir", Path.Combine(folder, "data") })
-            start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the game did not quit after its frames");
-        Assert.True(process.ExitCode == 0, output.Result + errors.Result);
+        var (exitCode, output) = GameProcess.Run("--scene", "menu-icons", "--frames", "8", "--screenshot", "5", shot,
+            "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, output);
         return new Screenshot(shot);
     }
 
@@ -56,7 +38,7 @@ public sealed class MenuIconsWindowTests : IDisposable
     [SkippableFact]
     public void TheGrassIconIsASolidCubeWithAGreenTopTwoShadedSidesAndAClearGround()
     {
-        WindowCollection.RequireDisplay();
+        GameProcess.RequireDisplay();
         var shot = ShootIconScene();
         var back = shot[BackX, BackY];
         Assert.True(Screenshot.Near(shot[IconLeft + 2, IconTop + 2], back, 3),

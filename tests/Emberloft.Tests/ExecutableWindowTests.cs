@@ -1,47 +1,22 @@
 using System.Diagnostics;
+using System.Globalization;
+using Emberloft.Engine.Tests.Window;
 
-namespace Emberloft.Engine.Tests.Window;
+namespace Emberloft.Tests;
 
-/// <summary>Runs the built game in a real window and checks the screenshot it writes.</summary>
-[Collection(WindowCollection.Name)]
+/// <summary>Runs the built game, mostly in a real window, and checks what it writes: screenshots, logs, exit codes.</summary>
 public sealed class ExecutableWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("emberloft-window-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>The executable built beside this test project, in the same configuration.</summary>
-    private static string ExecutablePath()
-    {
-        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = testOutput.Name;
-        var configuration = testOutput.Parent!.Name;
-        var root = testOutput;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Emberloft.sln"))) root = root.Parent;
-        Assert.NotNull(root);
-        var path = Path.Combine(root.FullName, "src", "Emberloft", "bin", configuration, framework, "Emberloft.dll");
-        Assert.True(File.Exists(path), $"The executable was not built at {path}.");
-        return path;
-    }
-
-    private (int ExitCode, string Output) RunGame(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(ExecutablePath());
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the game did not quit after its frames");
-        return (process.ExitCode, output.Result + errors.Result);
-    }
-
     [SkippableFact]
     public void TheDemoSceneShowsSkyLitCubesAndTheLabel()
     {
-        WindowCollection.RequireDisplay();
+        GameProcess.RequireDisplay();
         var shot = Path.Combine(folder, "shot.png");
-        var (exitCode, output) = RunGame("--scene", "demo", "--frames", "120", "--screenshot", "100", shot, "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, output) = GameProcess.Run("--scene", "demo", "--frames", "120", "--screenshot", "100", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         var image = new Screenshot(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
@@ -68,10 +43,10 @@ public sealed class ExecutableWindowTests : IDisposable
     [SkippableFact]
     public void TheGameStartsInTheWorldWithSkyAboveTerrainAndTheHud()
     {
-        WindowCollection.RequireDisplay();
+        GameProcess.RequireDisplay();
         var shot = Path.Combine(folder, "game.png");
         // A fixed frame time makes the fall from the spawn take the same frames on any machine.
-        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--frames", "420", "--frame-time", "0.0166667",
+        var (exitCode, output) = GameProcess.Run("--scene", "ZenkoratEmberloft_Game", "--frames", "420", "--frame-time", "0.0166667",
             "--screenshot", "400", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         var image = new Screenshot(shot);
@@ -94,9 +69,9 @@ public sealed class ExecutableWindowTests : IDisposable
     [SkippableFact]
     public void TheFrameLogHasALinePerFrameWithTheDrawsOfTheWorldAndTheLoadingScreen()
     {
-        WindowCollection.RequireDisplay();
+        GameProcess.RequireDisplay();
         var logFile = Path.Combine(folder, "frames.txt");
-        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--frames", "300", "--frame-time", "0.0166667", "--no-vsync", "--frame-log", logFile,
+        var (exitCode, output) = GameProcess.Run("--scene", "ZenkoratEmberloft_Game", "--frames", "300", "--frame-time", "0.0166667", "--no-vsync", "--frame-log", logFile,
             "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         var lines = File.ReadAllLines(logFile);
@@ -119,9 +94,9 @@ public sealed class ExecutableWindowTests : IDisposable
     [SkippableFact]
     public void ALaunchPassesTheNoticeIntoTheTitleMenuOverTheLiveWorld()
     {
-        WindowCollection.RequireDisplay();
+        GameProcess.RequireDisplay();
         var shot = Path.Combine(folder, "menu.png");
-        var (exitCode, output) = RunGame("--frames", "300", "--frame-time", "0.0166667", "--screenshot", "290", shot,
+        var (exitCode, output) = GameProcess.Run("--frames", "300", "--frame-time", "0.0166667", "--screenshot", "290", shot,
             "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         var image = new Screenshot(shot);
@@ -140,13 +115,15 @@ public sealed class ExecutableWindowTests : IDisposable
     [SkippableFact]
     public void VrFromTheEscapeMenuDrawsBothEyesSideBySide()
     {
-        WindowCollection.RequireDisplay();
+        GameProcess.RequireDisplay();
         var shot = Path.Combine(folder, "vr.png");
         var script = Path.Combine(folder, "vr.txt");
-        // Escape opens the pause menu; its VR button (right of Resume) starts the 7 s countdown.
-        File.WriteAllText(script, "frame 300 escape\nframe 310 pointer 740 119\nframe 320 click 0\n");
-        var (exitCode, output) = RunGame("--scene", "ZenkoratEmberloft_Game", "--script", script, "--frames", "860",
-            "--screenshot", "850", shot, "--data-dir", Path.Combine(folder, "data"));
+        // Escape opens the pause menu; its VR button (right of Resume) starts the 7 s countdown. Frames of 50 ms
+        // of game time keep the run short on a slow software renderer: the world has loaded by frame 90 and the
+        // countdown ends near frame 350.
+        File.WriteAllText(script, "frame 200 escape\nframe 205 pointer 740 119\nframe 210 click 0\n");
+        var (exitCode, output) = GameProcess.Run("--scene", "ZenkoratEmberloft_Game", "--script", script, "--frame-time", "0.05", "--no-vsync",
+            "--frames", "380", "--screenshot", "370", shot, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, output);
         Assert.Contains("XR output on (cardboard)", output);
         var image = new Screenshot(shot);
@@ -166,10 +143,27 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(image.Count(952, 352, 968, 368, Screenshot.IsWhite) > 40, "right eye ring");
     }
 
+    [Theory]
+    [InlineData("oppo", 90, "health", "\"lang\": \"zh\"")]
+    [InlineData("oppo", 240, "menu", "\"lang\": \"zh\"")]
+    [InlineData("overseas", 10, "menu", "\"lang\": \"en\"")]
+    public void OnAChannelTheNoticeShowsThreeSecondsOrIsSkippedAndTheLanguageFollowsIt(string channel, int frames, string sceneAtEnd,
+        string storedLanguage)
+    {
+        var data = Path.Combine(folder, "data");
+        var (exitCode, output) = GameProcess.Run("--headless", "--scene", "health", "--channel", channel, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--frame-time", "0.0166667", "--data-dir", data);
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("getChannel()", output);
+        // The title menu reports its screen state to the SDK when it starts.
+        Assert.Equal(sceneAtEnd == "menu", output.Contains("changeState(4)"));
+        Assert.Contains(storedLanguage, File.ReadAllText(Path.Combine(data, "preferences.json")));
+    }
+
     [Fact]
     public void AnUnknownSceneIsRefusedWithTheListOfScenes()
     {
-        var (exitCode, output) = RunGame("--headless", "--scene", "nowhere", "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, output) = GameProcess.Run("--headless", "--scene", "nowhere", "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
         Assert.Equal(2, exitCode);
         Assert.Contains("No scene named 'nowhere'", output);
         Assert.Contains("demo", output);
@@ -182,15 +176,13 @@ public sealed class ExecutableWindowTests : IDisposable
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent with kill(1)");
         var data = Path.Combine(folder, "data");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { ExecutablePath(), "--headless", "--data-dir", data }) start.ArgumentList.Add(argument);
-        using var game = Process.Start(start)!;
+        using var game = GameProcess.Start("--headless", "--data-dir", data);
         var errors = game.StandardError.ReadToEndAsync();
         var log = Path.Combine(data, "emberloft.log");
         var clock = Stopwatch.StartNew();
+        // The log is opened after the signal handlers are in place, so from then on a signal must end the run cleanly.
         while (!File.Exists(log) && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
-        Thread.Sleep(500);
-        Process.Start("kill", ["-" + signal, game.Id.ToString()])!.WaitForExit();
+        Process.Start("kill", ["-" + signal, game.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
         Assert.True(game.WaitForExit(30_000), "the game kept running after the signal");
         Assert.Equal(0, game.ExitCode);
         Assert.Contains("Emberloft quit after", errors.Result);
@@ -199,9 +191,7 @@ public sealed class ExecutableWindowTests : IDisposable
     /// <summary>A game left running headless on <paramref name="data"/> until the test kills it; returns once it holds the folder.</summary>
     private static Process StartHolder(string data)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { ExecutablePath(), "--headless", "--data-dir", data }) start.ArgumentList.Add(argument);
-        var game = Process.Start(start)!;
+        var game = GameProcess.Start("--headless", "--data-dir", data);
         game.StandardError.ReadToEndAsync();
         game.StandardOutput.ReadToEndAsync();
         var log = Path.Combine(data, "emberloft.log");
@@ -219,19 +209,19 @@ public sealed class ExecutableWindowTests : IDisposable
         using var first = StartHolder(data);
         try
         {
-            var (refusedCode, refusedOutput) = RunGame("--headless", "--frames", "5", "--data-dir", data);
+            var (refusedCode, refusedOutput) = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data);
             Assert.Equal(3, refusedCode);
             Assert.Contains("Emberloft is already running on this data folder", refusedOutput);
             Assert.Contains(Path.GetFullPath(data), refusedOutput);
         }
         finally
         {
-            Process.Start("kill", ["-KILL", first.Id.ToString()])!.WaitForExit();
+            Process.Start("kill", ["-KILL", first.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
             first.WaitForExit(30_000);
         }
         // Killed, the first copy could not remove its lock file; the next start sees that it is stale.
         Assert.True(File.Exists(Path.Combine(data, "emberloft.lock")));
-        var (exitCode, output) = RunGame("--headless", "--frames", "5", "--data-dir", data);
+        var (exitCode, output) = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data);
         Assert.True(exitCode == 0, output);
         Assert.Contains($"lock was left by a run that did not end cleanly (process {first.Id}", output);
         Assert.False(File.Exists(Path.Combine(data, "emberloft.lock")), "a clean quit removes the lock");
@@ -240,13 +230,13 @@ public sealed class ExecutableWindowTests : IDisposable
     [SkippableFact]
     public void ASecondCopyShowsInItsWindowWhyItDoesNotStart()
     {
-        WindowCollection.RequireDisplay();
+        GameProcess.RequireDisplay();
         var data = Path.Combine(folder, "data");
         using var first = StartHolder(data);
         var shot = Path.Combine(folder, "second.png");
         try
         {
-            var (exitCode, output) = RunGame("--frames", "30", "--screenshot", "20", shot, "--data-dir", data);
+            var (exitCode, output) = GameProcess.Run("--frames", "30", "--screenshot", "20", shot, "--data-dir", data);
             Assert.True(exitCode == 3, output);
             Assert.Contains("Emberloft is already running on this data folder", output);
         }
@@ -268,7 +258,7 @@ public sealed class ExecutableWindowTests : IDisposable
     {
         var script = Path.Combine(folder, "bad.txt");
         File.WriteAllText(script, "frame 1 press Jump\nframe 2 jmp\n");
-        var (exitCode, output) = RunGame("--headless", "--frames", "5", "--script", script, "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, output) = GameProcess.Run("--headless", "--frames", "5", "--script", script, "--data-dir", Path.Combine(folder, "data"));
         Assert.Equal(2, exitCode);
         Assert.Contains("line 2", output);
         Assert.False(Directory.Exists(Path.Combine(folder, "data")), "no frame ran, nothing was written");
@@ -282,7 +272,7 @@ public sealed class ExecutableWindowTests : IDisposable
     [InlineData("--fly")]
     public void BadOptionsAreRefusedWithTheUsage(params string[] arguments)
     {
-        var (exitCode, output) = RunGame(arguments);
+        var (exitCode, output) = GameProcess.Run(arguments);
         Assert.Equal(2, exitCode);
         Assert.Contains("Usage: Emberloft", output);
     }
@@ -293,7 +283,7 @@ public sealed class ExecutableWindowTests : IDisposable
         var data = Path.Combine(folder, "data");
         var script = Path.Combine(folder, "walk.txt");
         File.WriteAllText(script, "frames 2-20 hold Vertical 1\nframe 5 tap Jump\n");
-        var (exitCode, output) = RunGame("--headless", "--frames", "30", "--screenshot", "5", Path.Combine(folder, "x.png"),
+        var (exitCode, output) = GameProcess.Run("--headless", "--frames", "30", "--screenshot", "5", Path.Combine(folder, "x.png"),
             "--screenshot", "99", Path.Combine(folder, "late.png"), "--data-dir", data, "--script", script);
         Assert.True(exitCode == 0, output);
         Assert.Contains("No screenshot in headless mode", output);
