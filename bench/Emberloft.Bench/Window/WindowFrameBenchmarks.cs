@@ -91,7 +91,7 @@ public static class WindowFrameBenchmarks
         input.Forward = true;
         Measure(host, parts, "walking inland", shots, "walk", moves: true);
         input.Forward = false;
-        MeasureBurningWood(host, parts);
+        MeasureBurningWood(host, parts, shots);
         OpenChat(host, parts);
         Measure(host, parts, "chat open, the dragon filmed into its view", shots, "chat");
         CloseChat(host);
@@ -112,7 +112,7 @@ public static class WindowFrameBenchmarks
     /// A wood of leaves four blocks deep grown on the ground in a ring around the player (out of the body's reach), every
     /// block of it set alight at once: the worst a spreading fire can reach. Timed for fewer frames than a block burns.
     /// </summary>
-    private static void MeasureBurningWood(EngineHost host, GameSceneParts parts)
+    private static void MeasureBurningWood(EngineHost host, GameSceneParts parts, string? shots)
     {
         var centre = Terrain.GetBlockPos(parts.Player.Position);
         var world = parts.World;
@@ -135,6 +135,7 @@ public static class WindowFrameBenchmarks
         var clock = new Stopwatch();
         for (var i = 0; i < FireFrames; i++)
         {
+            if (shots != null && i == FireFrames - 1) host.Renderer.SaveScreenshot(Path.Combine(shots, "fire.png"));
             clock.Restart();
             host.Step(FrameSeconds);
             samples.Add(clock.Elapsed.TotalMilliseconds, host.Stats);
