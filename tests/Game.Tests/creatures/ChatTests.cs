@@ -164,6 +164,38 @@ public sealed class ChatTests : IDisposable
     }
 
     [Fact]
+    public void The_live_view_leaves_out_the_players_arm_and_held_block_which_the_players_camera_still_draws()
+    {
+        var dragon = Dragon();
+        var held = fixture.Host.Scene.CreateObject("Stone").AddComponent<Emberloft.Game.blocks.BlockObj>();
+        held.Model = SceneObject.CreateTemplate("Stone model");
+        var cube = SceneObject.CreateTemplate("Stone cube");
+        cube.Transform.SetParent(held.Model.Transform, keepWorldPose: false);
+        cube.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Cube();
+        cube.AddComponent<MeshRenderer>();
+        fixture.Players.Player.SetEquippedBlock(held);
+        chat.ToggleChat();
+        fixture.Step();
+
+        var view = dragon.RenderTextureCamera!.GetComponent<Camera>()!;
+        Assert.Contains(Drawn(view), name => dragon.SceneObject.SelfAndDescendants().Any(part => part.Name == name));
+
+        // The chat camera is put where the player's eye is, looking the same way, so the arm is right in its view.
+        var eye = fixture.Players.Camera;
+        view.Transform.Position = eye.Transform.Position;
+        view.Transform.Rotation = eye.Transform.Rotation;
+        string[] firstPerson = ["Sleeve", "Hand", "Stone cube"];
+        Assert.Equal(firstPerson.Order(), Drawn(eye).Intersect(firstPerson).Order());
+        Assert.Empty(Drawn(view).Intersect(firstPerson));
+    }
+
+    private List<string> Drawn(Camera camera)
+    {
+        var list = RenderList.Build(fixture.Host.Scene, camera);
+        return list.Opaque.Concat(list.Transparent).Select(item => item.Renderer.SceneObject.Name).ToList();
+    }
+
+    [Fact]
     public void A_long_chat_keeps_the_newest_bubble_in_view()
     {
         Dragon();
