@@ -4,8 +4,8 @@ namespace Emberloft.Game.Tests;
 
 /// <summary>
 /// With EMBERLOFT_TEST_SHUFFLE set to a whole number, runs the test classes in an order shuffled by that seed, so
-/// state that one class leaves behind in the game's statics shows up as a failure in another. Unset, the order
-/// is xunit's own.
+/// state that one class leaves behind (in a file, the environment, a shared cache) shows up as a failure in
+/// another. Unset, the order is xunit's own.
 /// </summary>
 public sealed class ShuffledCollectionOrderer : ITestCollectionOrderer
 {

@@ -191,7 +191,7 @@ public sealed partial class EngineHost : IDisposable
 
     /// <summary>
     /// Ends the host: the active scene's objects are destroyed at once, so every component gets its
-    /// <see cref="Component.OnDestroy"/> and lets go of what it holds (static instances among them); then the
+    /// <see cref="Component.OnDestroy"/> and lets go of what it holds (its world's singletons among them); then the
     /// audio device, the renderer and the host's log file are closed. Later calls do nothing.
     /// </summary>
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
@@ -29,6 +30,17 @@ public partial class BlockObj
         return rawImage;
     }
 
+    // Kinds whose look is an object standing in the cell rather than the cell's own faces: the model (built outside
+    // any scene) has no object, so the icon gets its own copy of it.
+    private static readonly Dictionary<BlockType, string> IconObjects = new() { [BlockType.Poop] = BlockPoop.TemplatePath };
+
+    private void AddIconObject(Scene scene, SceneObject model)
+    {
+        if (!IconObjects.TryGetValue(Type, out var path) || BlockObjectHolder.Template(scene, path) is not { } objectTemplate) return;
+        var shown = scene.Instantiate(objectTemplate, Vector3.Zero, Quaternion.Identity, model.Transform);
+        shown.Transform.LocalPosition = Vector3.Zero;
+    }
+
     private void RenderIcon(Camera renderCam)
     {
         var template = Model ?? throw new InvalidOperationException($"The catalogue entry {Type} has no model to draw its icon from.");
@@ -36,6 +48,7 @@ public partial class BlockObj
         var copy = scene.Instantiate(template);
         try
         {
+            AddIconObject(scene, copy);
             var texture = new RenderTexture(MenuIconPixels, MenuIconPixels);
             renderCam.TargetTexture = texture;
             copy.Transform.Position = MenuIconCamera.ModelPosition;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
-using Emberloft.Engine.Storage;
 using Emberloft.Game.services;
 using Emberloft.Game.world;
 using ZkVoxel;
@@ -25,9 +23,6 @@ internal static class BlockObjectHolder
 
     /// <summary>A flame's glow: warm orange-yellow, so torches light the night without washing it white.</summary>
     public static readonly Color TorchLightColour = new(1f, 0.68f, 0.32f);
-
-    // Each missing template is reported once per host, not at every rebuild.
-    private static readonly ConditionalWeakTable<TemplateRegistry, HashSet<string>> ReportedMissing = new();
 
     /// <summary>
     /// The yaw of doors, the trapdoor and the rainbow: a quarter turn less than the player's snapped yaw, so their
@@ -101,10 +96,10 @@ internal static class BlockObjectHolder
     /// </summary>
     public static SceneObject? Template(Scene scene, string path)
     {
-        var cache = GameContext.Of(scene.Host).BlockTemplates;
-        if (cache.TryGetValue(path, out var cached)) return cached;
-        if (scene.Host.Templates.TryGet(path, out var template)) return cache[path] = template;
-        if (ReportedMissing.GetOrCreateValue(scene.Host.Templates).Add(path)) Log.Warning($"Template '{path}' not found; its blocks show no object.");
+        var context = GameContext.Of(scene.Host);
+        if (context.BlockTemplates.TryGetValue(path, out var cached)) return cached;
+        if (scene.Host.Templates.TryGet(path, out var template)) return context.BlockTemplates[path] = template;
+        if (context.MissingBlockTemplates.Add(path)) Log.Warning($"Template '{path}' not found; its blocks show no object.");
         return null;
     }
 

@@ -10,9 +10,11 @@ namespace Emberloft.Game.blocks;
 [Serializable]
 public class BlockPoop : Block
 {
+    public const string TemplatePath = "Objects/Poop";
+
     /// <summary>The heap template "Objects/Poop", read once and shared by every pile.</summary>
     public static SceneObject? poopPrefab =>
-        GameContext.CurrentOrNull?.BlockTemplates.GetValueOrDefault("Objects/Poop");
+        GameContext.CurrentOrNull?.BlockTemplates.GetValueOrDefault(TemplatePath);
 
     /// <summary>The "POOP" holder with the heap; runtime only, never saved.</summary>
     [NonSerialized]
@@ -30,7 +32,7 @@ public class BlockPoop : Block
     public override MeshData BlockData(Chunk chunk, int x, int y, int z, MeshData meshData)
     {
         meshData = BlockObjectHolder.OpenFaces(this, chunk, x, y, z, meshData);
-        poopObject = BlockObjectHolder.Attach(poopObject, "Objects/Poop", "POOP", chunk,
+        poopObject = BlockObjectHolder.Attach(poopObject, TemplatePath, "POOP", chunk,
             new Vector3(x, y, z), Vector3.Zero);
         return meshData;
     }

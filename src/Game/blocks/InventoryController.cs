@@ -233,7 +233,8 @@ public class InventoryController : Component
             timeSinceNews = 0;
             exclamationMark?.SetActive(true);
         }
-        if (Host.Input.GetButtonDown(InventoryButton)) ToggleInventory();
+        // Under a dialog, the pause menu, the chat or the egg screen the key belongs to what covers the game.
+        if (Host.Input.GetButtonDown(InventoryButton) && !PanelCursor.AnyOpenBesides(this)) ToggleInventory();
     }
 
     // After the frame's steps, so the free cursor wins over parts that ask for it while playing.

@@ -59,6 +59,7 @@ public static class InventoryPanel
         }
         AddInventoryButton(controller, canvas.Transform);
         AddPanel(controller, canvas.Transform);
+        AddTooltip(controller, canvas);
         return controller;
     }
 
@@ -109,6 +110,20 @@ public static class InventoryPanel
             if (on) controller.SelectBlockPress(index);
         });
         return slot;
+    }
+
+    // Last on the canvas, so it draws over the pages; it takes no clicks.
+    private static void AddTooltip(InventoryController controller, Canvas canvas)
+    {
+        var plate = Box(canvas.Transform, "Block Tooltip", Vector2.Zero, new Vector2(140, 34), new Color(0.02f, 0.03f, 0.05f, 0.92f));
+        plate.GetComponent<Panel>()!.RaycastTarget = false;
+        var text = Caption(plate.Transform, null, "", 20);
+        var tooltip = canvas.SceneObject.AddComponent<InventoryTooltip>();
+        tooltip.inventory = controller;
+        tooltip.canvas = canvas;
+        tooltip.plate = plate.GetComponent<UiRect>();
+        tooltip.text = text;
+        plate.SetActive(false);
     }
 
     private static void AddPanel(InventoryController controller, Transform canvas)

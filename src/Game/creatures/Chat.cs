@@ -18,6 +18,7 @@ namespace Emberloft.Game.creatures;
 public sealed class Chat : Component, IChatScreen
 {
     public const string PlayerTitle = "USER";
+    public const string PlayerTitleKey = "chat_user";
     public const float HappinessPerMessage = 0.05f;
     public const float ReplyDelay = 1f;
 
@@ -73,7 +74,7 @@ public sealed class Chat : Component, IChatScreen
         if (inputField != null) inputField.Text = "";
         Log.Info("RECEIVED " + text);
         if (text.Length == 0) return;
-        AddBubble(PlayerChatPanelPrefab, PlayerTitle, text);
+        AddBubble(PlayerChatPanelPrefab, LocalizationManager.TextOr(PlayerTitleKey, PlayerTitle), text);
         StartRoutine(PonyReply(text));
         StartRoutine(Scroll());
         var creature = Talker?.creature;

@@ -24,6 +24,7 @@ namespace Emberloft.Game.creatures;
 public sealed class EggContoller : Component, IFrameStep
 {
     public const string TapTitle = "TAP TO HATCH!";
+    public const string TapTitleKey = "egg_tap";
     public const float MaxScale = 4f;
     public const float HideDelay = 2f;
     public const float PonyYaw = 222f;
@@ -106,13 +107,16 @@ public sealed class EggContoller : Component, IFrameStep
         eggCanvas?.SetActive(false);
     }
 
+    /// <summary>The title over an unhatched egg in the menu language: "TAP TO HATCH!" in English.</summary>
+    public static string TapText => LocalizationManager.TextOr(TapTitleKey, TapTitle);
+
     public void Reset()
     {
         canSpawn = true;
         startedHide = false;
         if (ponyObject != null) SceneObject.Scene.Destroy(ponyObject);
         ponyObject = null;
-        if (title != null) title.Text = TapTitle;
+        if (title != null) title.Text = TapText;
     }
 
     /// <summary>Nothing left to hatch: the tap target goes and the title moves to the middle.</summary>
@@ -150,6 +154,8 @@ public sealed class EggContoller : Component, IFrameStep
     protected override void LateUpdate()
     {
         var showing = IsShowing;
+        // Until the egg hatches the title asks for a tap in the menu language, which may have changed since the last visit.
+        if (showing && canSpawn && title != null) title.Text = TapText;
         PanelCursor.Report(this, showing);
         if (eggStage != null && eggStage.ActiveSelf != showing) eggStage.SetActive(showing);
         GameViewCover.Of(Host).Report(this, showing, gameCamera);

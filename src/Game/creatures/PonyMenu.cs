@@ -100,10 +100,11 @@ public sealed class PonyMenu : Component
         PressButtonsByKey();
     }
 
-    // The keys act on the panel as its buttons do, while it shows over a running game.
+    // The keys act on the panel as its buttons do, while it shows over a running game that nothing covers: a
+    // second Love under its own dialog would queue another, a chat would open over the inventory.
     private void PressButtonsByKey()
     {
-        if (gameManager?.ponyPanel is not { ActiveInHierarchy: true } || gameManager.IsPaused) return;
+        if (gameManager?.ponyPanel is not { ActiveInHierarchy: true } || gameManager.IsPaused || PanelCursor.AnyOpen(Host)) return;
         var input = Host.Input;
         if (input.GetButtonDown(MountButton) && gameManager.ponyMount is { ActiveSelf: true }) MountPony();
         if (input.GetButtonDown(ChatButton)) ToggleChat();

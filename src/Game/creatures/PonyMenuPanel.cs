@@ -27,9 +27,10 @@ public static class PonyMenuPanel
         menu.gameManager = manager;
         menu.playerController = player;
 
-        // Bottom right, above where the quick slots end: chat, love, and mount at the right end.
+        // Bottom right, above where the quick slots end: chat, love, and mount at the right end, where the dismount
+        // button comes while riding. A position places the bottom right corner (the pivot sits at the anchor).
         var width = 3 * ButtonSize.X + 2 * ButtonGap;
-        var panel = Box(canvas.Transform, "Pony Panel", new Vector2(-16 - width, -200), new Vector2(width, ButtonSize.Y),
+        var panel = Box(canvas.Transform, "Pony Panel", new Vector2(-16 - ButtonSize.X, -200), new Vector2(width, ButtonSize.Y),
             new Color(0, 0, 0, 0), anchor: Vector2.One);
         var step = ButtonSize.X + ButtonGap;
         CueButton(panel.Transform, "Pony Chat", "creature_chat", "Chat", PonyMenu.ChatButton, Vector2.Zero, menu.ToggleChat);

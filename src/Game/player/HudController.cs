@@ -21,6 +21,12 @@ public class HudController : Component
     public BlockUIItem[] slots = [];
     public int selectedSlot = -1;
     public Toggle? flyToggle;
+
+    /// <summary>The first start's hint of the controls.</summary>
+    public ControlsHint? controlsHint;
+
+    /// <summary>The backing plate of the fly countdown; shown while the countdown shows.</summary>
+    public SceneObject? flyTimePlate;
     public Panel? escapeMenu;
 
     /// <summary>The Escape menu's entries into VR and back to the title menu; the game scene gives them their actions.</summary>
@@ -108,6 +114,15 @@ public class HudController : Component
         // While playing the wheel steps through the slots; over an open panel it scrolls the panel.
         if (input.ScrollDelta != 0 && !panelOpen && !paused) StepSlot(input.ScrollDelta > 0 ? -1 : 1);
         flyToggle?.SetIsOnWithoutNotify(input.GetButton("Fly"));
+        ShowFlyTimePlate();
+    }
+
+    // The player's timer writes the countdown (also while the plate is hidden); an empty one hides the plate.
+    private void ShowFlyTimePlate()
+    {
+        if (flyTimePlate == null || player?.flyTimeRemainingText is not { } countdown) return;
+        var show = countdown.Text.Length > 0;
+        if (flyTimePlate.ActiveSelf != show) flyTimePlate.SetActive(show);
     }
 
     /// <summary>Selects the next slot holding a block in <paramref name="direction"/> (+1 right, -1 left), round the bar.</summary>

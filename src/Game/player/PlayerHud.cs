@@ -40,6 +40,7 @@ public static class PlayerHud
         hud.touchButtons.Add(AddTapButton(scene, canvas, "Dig", "key_dig", new Vector2(-260, -20)));
         hud.screenButtons.AddRange(hud.touchButtons);
         hud.escapeMenu = AddEscapeMenu(scene, canvas, hud);
+        hud.controlsHint = ControlsHintPanel.Build(scene, canvas);
         return hud;
     }
 
@@ -124,8 +125,14 @@ public static class PlayerHud
         toggle.TargetGraphic = back;
         toggle.Checkmark = on;
         toggle.OnValueChanged.AddListener(value => toggle.Host.Input.SetToggle("Fly", value));
-        var countdown = AddLabel(scene, canvas, "Fly Time", "", 26, Vector2.Zero, new Vector2(120, 32));
-        countdown.Rect.Place(BottomLeft, new Vector2(20, -80), new Vector2(120, 32));
+        // The countdown sits on a plate of its own, readable over snow and grass alike; the plate shows with the text.
+        var plate = scene.CreateObject("Fly Time Plate", canvas.Transform).AddComponent<Panel>();
+        plate.Color = Back with { A = 0.8f };
+        plate.RaycastTarget = false;
+        plate.Rect.Place(BottomLeft, new Vector2(20, -80), new Vector2(120, 36));
+        var countdown = AddLabel(scene, plate.SceneObject, "Fly Time", "", 26, Vector2.Zero, new Vector2(120, 36));
+        plate.SceneObject.SetActive(false);
+        hud.flyTimePlate = plate.SceneObject;
         hud.flyToggle = toggle;
         hud.screenButtons.Add(toggle);
         player.flyButton = toggle;

@@ -87,13 +87,13 @@ public static class TitleMenuScene
         var body = column.Transform;
         var size = new Vector2(290, 56);
         // The panel finds its start button by name and gives it its action when it starts.
-        var start = Button(body, MainMenuPanel.StartButtonName, "menu_start", "Start game", new Vector2(25, 24), size, () => { }, fontSize: 28);
+        var start = Button(body, MainMenuPanel.StartButtonName, "menu_start", "Start game", new Vector2(25, 24), size, null, fontSize: 28);
         start.SceneObject.GetComponent<Panel>()!.Color = Accent;
         Button(body, "SettingsBtn", "menu_settings", "Settings", new Vector2(25, 94), size, settings.OpenPanel, fontSize: 26);
         Button(body, "VRBtn", "vr_enter", "VR mode", new Vector2(25, 164), size, () => ZkXRManager.LoadInVr(scene.Host, GameScene.Name),
             fontSize: 26);
         // Quit is the publisher's exit button: on the desktop it ends the game (and saves).
-        Publisher(Button(body, "QuitBtn", "menu_quit", "Quit", new Vector2(25, 234), size, () => { }, fontSize: 26), BTN.EXIT);
+        Publisher(Button(body, "QuitBtn", "menu_quit", "Quit", new Vector2(25, 234), size, null, fontSize: 26), BTN.EXIT);
         AddPublisherButtons(root);
         HouseAdWidget.Build(root, Vector2.One, AdvertOffset, AdvertSize);
         return column.AddComponent<MainMenuPanel>();
@@ -118,7 +118,7 @@ public static class TitleMenuScene
         layout.CellSize = new Vector2(180, 44);
         layout.Spacing = new Vector2(10, 0);
         foreach (var (name, key, english, kind) in buttons)
-            Publisher(Button(row.Transform, name, key, english, Vector2.Zero, new Vector2(180, 44), () => { }, fontSize: 20), kind);
+            Publisher(Button(row.Transform, name, key, english, Vector2.Zero, new Vector2(180, 44), null, fontSize: 20), kind);
     }
 
     private static void Publisher(Button button, BTN kind)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Emberloft.Game.shell;
 
 namespace Emberloft.Game.services;
 
@@ -10,9 +9,6 @@ public sealed partial class GameContext
     /// the publisher channel when the first launch picks the menu language. Tests set it.
     /// </summary>
     public string SystemLocale { get; set; } = CultureInfo.CurrentUICulture.Name;
-
-    /// <summary>The VR switch of the current scene; null when the scene has none.</summary>
-    public ZkXRManager? XrManager { get; set; }
 
     /// <summary>Set by the title menu's VR button: the next scene's VR switch opens its countdown when it starts.</summary>
     public bool VrOnNextScene { get; set; }

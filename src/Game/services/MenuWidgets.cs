@@ -57,12 +57,13 @@ internal static class MenuWidgets
         return label;
     }
 
+    /// <summary>A button with a caption; without <paramref name="onClick"/> its owner attaches the action when it starts.</summary>
     public static Button Button(Transform parent, string name, string? key, string english, Vector2 position, Vector2 size,
-        Action onClick, Vector2? anchor = null, float fontSize = 24)
+        Action? onClick, Vector2? anchor = null, float fontSize = 24)
     {
         var obj = Box(parent, name, position, size, ControlColor, anchor);
         var button = obj.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
+        if (onClick != null) button.OnClick.AddListener(onClick);
         Caption(obj.Transform, key, english, fontSize);
         return button;
     }

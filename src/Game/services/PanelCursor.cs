@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Emberloft.Engine.Core;
 
 namespace Emberloft.Game.services;
@@ -11,16 +10,17 @@ namespace Emberloft.Game.services;
 /// </summary>
 public static class PanelCursor
 {
-    private static readonly ConditionalWeakTable<EngineHost, HashSet<object>> OpenPanels = new();
-
     public static void Report(Component panel, bool open)
     {
         var host = panel.Host;
-        var panels = OpenPanels.GetOrCreateValue(host);
+        var panels = GameContext.Of(host).OpenPanels;
         var changed = open ? panels.Add(panel) : panels.Remove(panel);
         if (panels.Count > 0) host.Input.CursorCaptureWanted = false;
         else if (changed) host.Input.CursorCaptureWanted = true;
     }
 
-    public static bool AnyOpen(EngineHost host) => OpenPanels.TryGetValue(host, out var panels) && panels.Count > 0;
+    public static bool AnyOpen(EngineHost host) => GameContext.Of(host).OpenPanels.Count > 0;
+
+    /// <summary>Whether a panel other than <paramref name="panel"/> is open, as of the last after-frame step.</summary>
+    public static bool AnyOpenBesides(Component panel) => GameContext.Of(panel.Host).OpenPanels.Any(open => open != panel);
 }

@@ -29,10 +29,7 @@ public class ZkXRManager : Component
     /// <summary>Distance between the two eyes of the stereo view, in world units (metres).</summary>
     public float eyeDistance = 0.064f;
 
-    /// <summary>The live switch of the current scene; null when it has none.</summary>
-    public static ZkXRManager? Instance => GameContext.CurrentOrNull?.XrManager;
-
-    /// <summary>Loads <paramref name="sceneName"/> and enters VR there: the scene's switch opens its countdown as soon as it starts.</summary>
+    /// <summary>Loads <paramref name="sceneName"/> and enters VR there: the scene's switch opens its countdown once the world is built.</summary>
     public static void LoadInVr(EngineHost host, string sceneName)
     {
         GameContext.Of(host).VrOnNextScene = true;
@@ -49,8 +46,6 @@ public class ZkXRManager : Component
     }
 
     public void DisableVR() => Host.Xr.Disable();
-
-    protected override void Awake() => GameContext.Of(Host).XrManager = this;
 
     protected override void Start()
     {
@@ -82,12 +77,7 @@ public class ZkXRManager : Component
         foreach (var widget in hiddenInVr) widget.Enabled = !on;
     }
 
-    protected override void OnDestroy()
-    {
-        var context = GameContext.Of(Host);
-        if (context.XrManager == this) context.XrManager = null;
-        DisableVR();
-    }
+    protected override void OnDestroy() => DisableVR();
 
     private void OnCountdownAnswered(ZkMsgBoxResponse response)
     {

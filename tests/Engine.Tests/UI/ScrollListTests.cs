@@ -13,6 +13,8 @@ public sealed class ScrollListTests : IDisposable
         list = ui.Add<ScrollList>("chatHolder", new Vector2(100, 100), new Vector2(300, 200));
         list.Padding = 0;
         list.Spacing = 10;
+        // The layout cases measure the full width; the bar's own cases switch it back on.
+        list.ScrollBarWidth = 0;
     }
 
     public void Dispose() => ui.Dispose();
@@ -98,5 +100,40 @@ public sealed class ScrollListTests : IDisposable
         Assert.Equal(0, list.ScrollOffset);
         Assert.Equal(1, list.VerticalNormalizedPosition);
         Assert.Equal(100, only.ScreenRect!.Value.Y);
+    }
+
+    [Fact]
+    public void A_list_taller_than_its_view_draws_a_scroll_bar_whose_thumb_follows_the_scrolling()
+    {
+        list.ScrollBarWidth = 8;
+        var bubbles = Enumerable.Range(0, 5).Select(i => AddBubble(i)).ToArray();
+        Assert.Equal(292, bubbles[0].ScreenRect!.Value.Width);
+        var thumbAtTop = Thumb();
+        Assert.Equal(new RectF(392, 100, 8, 200 * 200 / 490f), thumbAtTop, new RectTolerance());
+        list.ScrollToNewest();
+        var thumbAtEnd = Thumb();
+        Assert.Equal(300f, thumbAtEnd.Bottom, 3);
+        Assert.Equal(thumbAtTop.Height, thumbAtEnd.Height, 3);
+    }
+
+    [Fact]
+    public void A_list_that_fits_its_view_draws_no_bar_and_keeps_the_full_width()
+    {
+        list.ScrollBarWidth = 8;
+        var bubble = AddBubble(0);
+        Assert.Equal(300, bubble.ScreenRect!.Value.Width);
+        Assert.DoesNotContain(ui.Draw().Calls, c => c.Kind == UiDrawKind.FillRect && c.Color == list.ScrollBarThumbColor);
+    }
+
+    private RectF Thumb() =>
+        ui.Draw().Calls.Single(c => c.Kind == UiDrawKind.FillRect && c.Color == list.ScrollBarThumbColor).Rect;
+
+    private sealed class RectTolerance : IEqualityComparer<RectF>
+    {
+        public bool Equals(RectF a, RectF b) =>
+            MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.Width - b.Width) < 0.01f &&
+            MathF.Abs(a.Height - b.Height) < 0.01f;
+
+        public int GetHashCode(RectF rect) => 0;
     }
 }

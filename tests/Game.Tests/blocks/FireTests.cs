@@ -37,9 +37,6 @@ public sealed class FireTests : IDisposable
 
     private static readonly (int dx, int dy, int dz)[] NeighbourOrder = [(-1, 0, 0), (1, 0, 0), (0, -1, 0), (0, 1, 0), (0, 0, -1), (0, 0, 1)];
 
-    // Seeds whose six draws include the boundary values 30 (catches) and 31 (does not).
-    public static TheoryData<int> SpreadSeeds => new(SeedDrawing(30), SeedDrawing(31), 3);
-
     /// <summary>Sets the block at a cell of the chunk alight through the user path and draws the chunk, as the next frame would.</summary>
     private BlockFire Ignite(Chunk chunk, int x, int y, int z)
     {
@@ -85,9 +82,13 @@ public sealed class FireTests : IDisposable
         Assert.Empty(Flames(chunk));
     }
 
+    // One draw per neighbour, in the order of NeighbourOrder: 30 catches, 31 does not.
     [Theory]
-    [MemberData(nameof(SpreadSeeds))]
-    public void EachFlammableNeighbourCatchesWithADrawOf30OrLessAndTheNewFiresBurnInTheSamePass(int seed)
+    [InlineData(30, 31, 0, 99, 15, 45)]
+    [InlineData(31, 30, 99, 0, 45, 15)]
+    [InlineData(0, 0, 0, 0, 0, 0)]
+    [InlineData(31, 31, 31, 31, 31, 31)]
+    public void EachFlammableNeighbourCatchesWithADrawOf30OrLessAndTheNewFiresBurnInTheSamePass(params int[] draws)
     {
         var neighbours = NeighbourOrder.Select(_ => new Kindling()).ToArray();
         var chunk = fixture.CreateChunk(0, 0, c =>
@@ -100,12 +101,13 @@ public sealed class FireTests : IDisposable
             }
         });
         Ignite(chunk, 5, 5, 5);
-        var draws = new System.Random(seed);
-        var catches = neighbours.Select(_ => draws.Next(0, 100) <= 30).ToArray();
-        RandomSource.Seed(seed);
+        var catches = draws.Select(d => d <= 30).ToArray();
+        var script = new ScriptedRandomSource().Ints(draws);
+        fixture.Host.Random = script;
 
         BlockFire.OnUpdate(1f);
 
+        Assert.Equal(0, script.Remaining);
         for (var i = 0; i < neighbours.Length; i++)
         {
             var (dx, dy, dz) = NeighbourOrder[i];
@@ -148,7 +150,7 @@ public sealed class FireTests : IDisposable
         var chunk = fixture.CreateChunk(0, 0, c => WorldFixture.Put(c, 9, 5, 5, new BlockWood()));
         var across = fixture.CreateChunk(10, 0, c => WorldFixture.Put(c, 0, 5, 5, new BlockLeaves()));
         Ignite(chunk, 9, 5, 5);
-        RandomSource.Seed(FirstDrawAtMost(30));
+        fixture.Host.Random = new ScriptedRandomSource().Ints(30);
 
         BlockFire.OnUpdate(1f);
         fixture.Host.Step(1f / 60f);
@@ -397,19 +399,4 @@ public sealed class FireTests : IDisposable
     }
 
     private static Chunk CreateIn(WorldFixture world, Action<Chunk> fill) => world.CreateChunk(0, 0, fill);
-
-    private static int SeedDrawing(int value)
-    {
-        for (var seed = 0; ; seed++)
-        {
-            var random = new System.Random(seed);
-            if (Enumerable.Range(0, NeighbourOrder.Length).Any(_ => random.Next(0, 100) == value)) return seed;
-        }
-    }
-
-    private static int FirstDrawAtMost(int value)
-    {
-        for (var seed = 0; ; seed++)
-            if (new System.Random(seed).Next(0, 100) <= value) return seed;
-    }
 }

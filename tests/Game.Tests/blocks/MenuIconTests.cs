@@ -74,6 +74,24 @@ public sealed class MenuIconTests : IDisposable
         Assert.Equal(["CreateMenuIcon_nullGrassBlock"], log.Messages.Where(m => m.StartsWith("CreateMenuIcon", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void The_poop_icon_shows_the_heap_standing_in_the_cell_besides_the_cells_own_faces()
+    {
+        Emberloft.Game.content.BlockObjectTemplates.Register(host.Templates);
+        var entry = Entry(BlockType.Poop);
+        entry.Model = BlockModel.CreateTemplate(BlockFactory.Create(BlockType.Poop), materials, "Poop model");
+        var heap = host.Templates.Get(BlockPoop.TemplatePath)!.GetComponentsInChildren<MeshFilter>().Select(f => f.Mesh).ToList();
+        Assert.NotEmpty(heap);
+
+        entry.CreateMenuIcon(Camera, NewRawImage());
+
+        var drawn = Assert.Single(renderer.Renders).Drawn;
+        Assert.Contains(drawn, d => ReferenceEquals(d.Mesh, ModelMesh(entry)));
+        Assert.Contains(drawn, d => heap.Contains(d.Mesh));
+        Assert.All(drawn, d => Assert.Equal(MenuIconCamera.IconLayer, d.Layer));
+        Assert.DoesNotContain(Scene.Objects, o => !o.IsDestroyed && o.Transform.Position == MenuIconCamera.ModelPosition && o.Name.Contains("Poop"));
+    }
+
     [Theory]
     [InlineData(BlockType.GrassBlock, "GrassBlock")]
     [InlineData(BlockType.Door, "Door")]

@@ -3,6 +3,7 @@ using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
 using Emberloft.Game.creatures;
+using Emberloft.Game.services;
 using Emberloft.Game.shell;
 
 namespace Emberloft.Game.Tests.creatures;
@@ -101,6 +102,18 @@ public sealed class ChatTests : IDisposable
         Assert.Single(Bubbles());
         fixture.Host.StepFrames(15);
         Assert.Equal(("AQUA DRAGON", "Roars in greeting"), Bubbles()[1]);
+    }
+
+    [Theory]
+    [InlineData("zh", "我")]
+    [InlineData("en", Chat.PlayerTitle)]
+    public void The_players_bubble_is_titled_in_the_menu_language(string language, string title)
+    {
+        Dragon();
+        LocalizationManager.GetInstance().setLang(language);
+        chat.ToggleChat();
+        Say("hello");
+        Assert.Equal((title, "hello"), Bubbles()[0]);
     }
 
     [Fact]

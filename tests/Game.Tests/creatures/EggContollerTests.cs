@@ -7,6 +7,7 @@ using Emberloft.Engine.UI;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
 using Emberloft.Game.creatures;
+using Emberloft.Game.services;
 using Emberloft.Game.shell;
 using Emberloft.Game.world;
 
@@ -83,6 +84,17 @@ public sealed class EggContollerTests : IDisposable
         Assert.Equal(expected, screen.availablePonyTypes);
         Assert.True(screen.hatchPonyButton!.ActiveSelf);
         Assert.Equal(EggContoller.TapTitle, screen.title!.Text);
+    }
+
+    [Theory]
+    [InlineData("zh", "点击龙蛋来孵化！")]
+    [InlineData("en", EggContoller.TapTitle)]
+    public void The_title_asks_for_a_tap_in_the_language_chosen_after_the_screen_was_built(string language, string title)
+    {
+        var screen = Build();
+        LocalizationManager.GetInstance().setLang(language);
+        Open();
+        Assert.Equal(title, screen.title!.Text);
     }
 
     [Fact]

@@ -276,11 +276,33 @@ public sealed class PonyMenuTests : IDisposable
         fixture.Players.Input.Tap(PonyMenu.LoveButtonName);
         fixture.Step();
         Assert.True(dragon.Chatting);
+        // While the dialog shows, the panel's keys wait: no second dialog comes once this one closes.
+        fixture.Step();
+        fixture.Players.Input.Tap(PonyMenu.LoveButtonName);
+        fixture.Step();
         ZkMessageBox.Close();
+        fixture.Step();
+        Assert.False(ZkMessageBox.IsShowingDialog());
         fixture.Step();
 
         fixture.Players.Input.Tap(PonyMenu.MountButton);
         fixture.Step();
         Assert.True(fixture.Players.Player.Mounted);
+    }
+
+    [Fact]
+    public void The_mount_button_sits_where_the_dismount_button_comes_with_chat_and_love_to_its_left()
+    {
+        static RectF RectOf(SceneObject button) => button.GetComponent<Panel>()!.ScreenRect!.Value;
+        manager.ponyPanel!.SetActive(true);
+        manager.ponyMount!.SetActive(true);
+        Dismount.SetActive(true);
+        fixture.Step();
+
+        var mount = RectOf(manager.ponyMount);
+        Assert.Equal(RectOf(Dismount), mount);
+        Assert.InRange(mount.X + mount.Width, 1000, 1280);
+        var chat = RectOf(PanelButton(manager, "Pony Chat").SceneObject);
+        Assert.True(chat.X > 0 && chat.X + chat.Width < mount.X);
     }
 }
