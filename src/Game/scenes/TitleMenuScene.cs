@@ -41,7 +41,7 @@ public static class TitleMenuScene
         var settings = SettingsPanel.Build(scene, camera);
         // The menu has its own Settings button; the panel's corner button belongs to the game's HUD.
         scene.Find("Settings Button")?.SetActive(false);
-        var panel = AddMenu(scene, settings);
+        var panel = AddMenu(scene, settings, backdrop);
         var menu = panel.SceneObject.AddComponent<TitleMenu>();
         menu.settings = settings;
         return new TitleMenuParts(camera, backdrop, panel, settings);
@@ -77,10 +77,11 @@ public static class TitleMenuScene
         return (camera, backdrop);
     }
 
-    private static MainMenuPanel AddMenu(Scene scene, SettingsController settings)
+    private static MainMenuPanel AddMenu(Scene scene, SettingsController settings, TitleBackdrop backdrop)
     {
         var canvas = Canvas(scene, "Title Menu Canvas", CanvasSortOrder);
         var root = canvas.Transform;
+        AddVeil(root, backdrop);
         AddTitle(root);
         var column = Box(root, "Main Menu", Vector2.Zero, ColumnSize, PanelColor.WithAlpha(0.78f));
         column.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 300), ColumnSize, new Vector2(0.5f, 0f));
@@ -126,6 +127,15 @@ public static class TitleMenuScene
         var publisher = button.SceneObject.AddComponent<ButtonMgr>();
         publisher.btn = button;
         publisher.btnName = kind;
+    }
+
+    // Behind the title and buttons: the land appears as it streams in instead of popping up chunk by chunk.
+    private static void AddVeil(Transform root, TitleBackdrop backdrop)
+    {
+        var veil = Box(root, "Veil", Vector2.Zero, Vector2.Zero, GameScene.Sky).GetComponent<Panel>()!;
+        veil.Rect.Stretch();
+        veil.RaycastTarget = false;
+        backdrop.veil = veil;
     }
 
     private static void AddTitle(Transform root)
