@@ -161,6 +161,15 @@ public sealed class ExecutableWindowTests : IDisposable
     }
 
     [Fact]
+    public void AFrameLogThatCannotBeWrittenStopsTheRunWithItsReason()
+    {
+        var logFile = Path.Combine(folder, "no such folder", "frames.txt");
+        var (exitCode, output) = GameProcess.Run("--headless", "--frames", "5", "--frame-log", logFile, "--data-dir", Path.Combine(folder, "data"));
+        Assert.Equal(2, exitCode);
+        Assert.Contains("Cannot write the frame log", output);
+    }
+
+    [Fact]
     public void AnUnknownSceneIsRefusedWithTheListOfScenes()
     {
         var (exitCode, output) = GameProcess.Run("--headless", "--scene", "nowhere", "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
