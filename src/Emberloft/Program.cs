@@ -58,6 +58,7 @@ public static class Program
         using var host = new EngineHost(new HostOptions
         {
             DataFolder = folder,
+            RandomSeed = options.EffectiveSeed,
             Renderer = renderer,
             Audio = AudioFor(renderer),
             InputSource = InputFor(renderer, script),

@@ -73,6 +73,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     /// <summary>The UI pass, drawn over the screen cameras every frame.</summary>
     public IUiPainter Painter => painter;
 
+    public Vector2 MeasureText(string text, float size) => painter.MeasureText(text, size);
+
     /// <summary>Draws the UI of a scene over the cameras once per frame; the widgets (<see cref="UiSystem.Draw"/>) unless replaced.</summary>
     public Action<Scene, IUiPainter> UiPass { get; set; } = UiSystem.Draw;
 

@@ -14,8 +14,9 @@ namespace Emberloft.Game.scenes;
 /// The title menu: the game's name over a live view of the player's world (generated terrain with the starting
 /// world and the player's changes, read but never written), the camera circling slowly under the running
 /// day-night cycle and the drifting clouds. A column of buttons: Start ("StartBtn", the game scene), Settings
-/// (the game's settings panel), VR (the game scene, entered in VR) and Quit. A house advert in the bottom right
-/// corner, when the "Keys" resource names an advert server and adverts are not switched off.
+/// (the game's settings panel), VR (the game scene, entered in VR) and Quit; the publisher's buttons along the
+/// bottom left where the channel wants them. A house advert in the bottom right corner, when the "Keys" resource
+/// names an advert server and adverts are not switched off.
 /// </summary>
 public static class TitleMenuScene
 {
