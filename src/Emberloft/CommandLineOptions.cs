@@ -21,6 +21,8 @@ public sealed class CommandLineOptions
           --frame-time S            step every frame by S seconds instead of the clock
                                     (with --script the default is 1/60, so a script plays the same every run)
           --frame-log FILE          write one line per frame (time, draw calls, triangles, ...) to FILE
+          --seed N                  seed the game's random draws (creatures, fire, weather) with N
+                                    (with a fixed frame time the default is 1, so a run repeats exactly)
           --help                    show this text
         """;
 
@@ -35,6 +37,7 @@ public sealed class CommandLineOptions
     public float TimeScale { get; private set; } = 1f;
     public float? FrameTime { get; private set; }
     public string? FrameLogFile { get; private set; }
+    public int? Seed { get; private set; }
     public bool Help { get; private set; }
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -60,6 +63,7 @@ public sealed class CommandLineOptions
                 case "--time-scale": options.TimeScale = NonNegative(arg, Next()); break;
                 case "--frame-time": options.FrameTime = Positive(arg, Next()); break;
                 case "--frame-log": options.FrameLogFile = Next(); break;
+                case "--seed": options.Seed = WholeNumber(arg, Next()); break;
                 case "--help" or "-h": options.Help = true; break;
                 default: throw new FormatException($"Unknown option '{arg}'.");
             }
@@ -74,6 +78,14 @@ public sealed class CommandLineOptions
 
     /// <summary>The fixed frame time in effect: the one given, else 1/60 s for scripted runs, else none (the clock).</summary>
     public float? EffectiveFrameTime => FrameTime ?? (ScriptFile != null ? 1f / 60f : null);
+
+    /// <summary>The seed in effect: the one given, else a fixed one when the frame time is fixed, else none (the clock).</summary>
+    public int? EffectiveSeed => Seed ?? (EffectiveFrameTime != null ? 1 : null);
+
+    private static int WholeNumber(string option, string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new FormatException($"{option} needs a whole number, not '{text}'.");
 
     private static float Positive(string option, string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && float.IsFinite(value)

@@ -57,6 +57,7 @@ public static class Program
         using var host = new EngineHost(new HostOptions
         {
             DataFolder = folder,
+            RandomSeed = options.EffectiveSeed,
             Renderer = renderer,
             InputSource = InputFor(renderer, script),
             // Headless runs (CI among them) only record links; a player at a window gets the browser.

@@ -161,6 +161,15 @@ public sealed class ExecutableWindowTests : IDisposable
     }
 
     [Fact]
+    public void AFrameLogThatCannotBeWrittenStopsTheRunWithItsReason()
+    {
+        var logFile = Path.Combine(folder, "no such folder", "frames.txt");
+        var (exitCode, output) = GameProcess.Run("--headless", "--frames", "5", "--frame-log", logFile, "--data-dir", Path.Combine(folder, "data"));
+        Assert.Equal(2, exitCode);
+        Assert.Contains("Cannot write the frame log", output);
+    }
+
+    [Fact]
     public void AnUnknownSceneIsRefusedWithTheListOfScenes()
     {
         var (exitCode, output) = GameProcess.Run("--headless", "--scene", "nowhere", "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
@@ -253,6 +262,24 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(image.Count(0, 0, 1280, 100, c => Screenshot.Near(c, background)) > 0.95 * 1280 * 100, "a dark window around it");
     }
 
+    [SkippableFact]
+    public void WindowedRunsOfFixedStepsEndWithTheDragonsInTheSamePlaces()
+    {
+        GameProcess.RequireDisplay();
+        byte[] Creatures(string name)
+        {
+            var data = Path.Combine(folder, name);
+            var (exitCode, output) = GameProcess.Run("--scene", "ZenkoratEmberloft_Game", "--frames", "200", "--frame-time", "0.0166667", "--no-vsync",
+                "--data-dir", data);
+            Assert.True(exitCode == 0, output);
+            return File.ReadAllBytes(Path.Combine(data, "voxelGameSaves", "world2", "creature.bin"));
+        }
+
+        // The starting dragon wanders by random draws: seeded from the clock, runs part within seconds.
+        var first = Creatures("first");
+        Assert.All(new[] { Creatures("second"), Creatures("third") }, other => Assert.Equal(first, other));
+    }
+
     [Fact]
     public void AScriptWithABadLineStopsTheRunBeforeItStarts()
     {
@@ -269,6 +296,7 @@ public sealed class ExecutableWindowTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--screenshot", "10")]
     [InlineData("--time-scale", "-1")]
+    [InlineData("--seed", "many")]
     [InlineData("--fly")]
     public void BadOptionsAreRefusedWithTheUsage(params string[] arguments)
     {

@@ -13,10 +13,6 @@ public sealed class FolderSnapshot
 {
     private readonly Dictionary<string, DateTime> written = new(StringComparer.Ordinal);
 
-    private FolderSnapshot(string folder) => Folder = folder;
-
-    public string Folder { get; }
-
     public int Files => written.Count;
 
     /// <summary>Temporary files of atomic writes lying in the saves: a kill in the middle of a write leaves one.</summary>
@@ -24,7 +20,7 @@ public sealed class FolderSnapshot
 
     public static FolderSnapshot Take(string dataFolder, List<string> problems)
     {
-        var snapshot = new FolderSnapshot(dataFolder);
+        var snapshot = new FolderSnapshot();
         var saves = Path.Combine(dataFolder, Serialization.saveFolderName);
         if (Directory.Exists(saves))
         {

@@ -20,8 +20,6 @@ public sealed class GameRun : IDisposable
         process.BeginOutputReadLine();
     }
 
-    public int Id => process.Id;
-
     public bool HasExited => process.HasExited;
 
     public int ExitCode => process.ExitCode;

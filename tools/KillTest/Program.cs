@@ -64,7 +64,7 @@ public static class Program
         for (var kill = 1; kill <= options.Kills; kill++)
         {
             using var run = new GameRun(game, arguments);
-            if (!WaitUntilPlaying(run, data))
+            if (!WaitUntilPlaying(run))
             {
                 problems.Add($"run {kill} did not start playing: {string.Join(" | ", run.Lines.TakeLast(5))}");
                 run.Kill();
@@ -87,7 +87,7 @@ public static class Program
     }
 
     // Playing once the streaming has built the first chunks: the log says the starting world's creatures were read.
-    private static bool WaitUntilPlaying(GameRun run, string data)
+    private static bool WaitUntilPlaying(GameRun run)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < StartUp)

@@ -19,6 +19,8 @@ namespace Emberloft.Bench.Window;
 /// the buffer swap), timed on the wall clock;
 /// loading runs on the wall clock as the game does, to time how long the player waits. Needs an X display; under
 /// Xvfb the drawing is done by software Mesa (llvmpipe), so the figures measure the CPU, not a graphics card.
+/// The processor time per frame over all threads (the game's and the rasteriser's) is printed too: on a busy
+/// machine it says more about the work a frame takes than its wall time does.
 /// With EMBERLOFT_BENCH_SHOTS=DIR, the last frame of each state is saved there as a PNG (to compare looks).
 /// </summary>
 public static class WindowFrameBenchmarks
@@ -78,11 +80,11 @@ public static class WindowFrameBenchmarks
         var shots = Environment.GetEnvironmentVariable("EMBERLOFT_BENCH_SHOTS");
         var body = parts.PlayerController!.firstPersonController!.Transform;
         Face(body, SeaYaw);
-        Measure(host, parts, "standing at the spawn, facing the sea", shots, "sea");
+        Measure(host, parts, "standing at the spawn, facing the sea", shots, "sea", moves: false);
         Face(body, LandYaw);
-        Measure(host, parts, "standing at the spawn, facing land", shots, "land");
+        Measure(host, parts, "standing at the spawn, facing land", shots, "land", moves: false);
         input.Forward = true;
-        Measure(host, parts, "walking inland", shots, "walk");
+        Measure(host, parts, "walking inland", shots, "walk", moves: true);
         input.Forward = false;
         OpenChat(host, parts);
         Measure(host, parts, "chat open, the dragon filmed into its view", shots, "chat");
@@ -90,14 +92,14 @@ public static class WindowFrameBenchmarks
         var (inventory, egg) = OpenEggScreen(host);
         Measure(host, parts, "egg screen, waiting for a tap", shots, "egg");
         var frame = 0;
-        Measure(host, parts, "egg screen, hatching again and again", shots, "hatch", () => HatchEvery(300, frame++, inventory, egg));
+        Measure(host, parts, "egg screen, hatching again and again", shots, "hatch", everyFrame: () => HatchEvery(300, frame++, inventory, egg));
         egg.Leave();
         // VR draws the scene once per eye, side by side; there the body walks on by itself.
         EnterVr(host);
-        Measure(host, parts, "walking inland in VR, side by side", shots, "vr");
+        Measure(host, parts, "walking inland in VR, side by side", shots, "vr", moves: true);
         host.Xr.Disable();
         RideDragon(host, parts, input);
-        Measure(host, parts, "riding a dragon in flight", shots, "dragon");
+        Measure(host, parts, "riding a dragon in flight", shots, "dragon", moves: true);
     }
 
     /// <summary>Through the game's own switch: its countdown dialog, then the stereo view.</summary>
@@ -143,9 +145,10 @@ public static class WindowFrameBenchmarks
 
     private static void Face(Transform body, float yaw) => body.Rotation = Rotations.FromEuler(0, yaw, 0);
 
+    /// <param name="moves">Whether the player should get anywhere in this state (a warning says when not).</param>
     /// <param name="everyFrame">Game work done before each frame (a tap), timed with it.</param>
     private static void Measure(EngineHost host, GameSceneParts parts, string label, string? shots, string shotName,
-        Action? everyFrame = null)
+        bool moves = false, Action? everyFrame = null)
     {
         for (var i = 0; i < WarmupFrames; i++)
         {
@@ -155,6 +158,8 @@ public static class WindowFrameBenchmarks
         var samples = new FrameSamples();
         var start = parts.Player.Position;
         var clock = new Stopwatch();
+        using var self = Process.GetCurrentProcess();
+        var cpuBefore = self.TotalProcessorTime;
         for (var i = 0; i < MeasuredFrames; i++)
         {
             if (shots != null && i == MeasuredFrames - 1) host.Renderer.SaveScreenshot(Path.Combine(shots, shotName + ".png"));
@@ -164,11 +169,15 @@ public static class WindowFrameBenchmarks
             samples.Add(clock.Elapsed.TotalMilliseconds, host.Stats);
         }
         var moved = parts.Player.Position - start;
-        using var self = Process.GetCurrentProcess();
-        Console.WriteLine($"{label}: {samples.Summary()}");
+        self.Refresh();
+        var cpu = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
+        Console.WriteLine($"{label}: {samples.Summary()}, CPU {cpu:F1} ms per frame over all threads");
         Console.WriteLine($"  moved {new Vector2(moved.X, moved.Z).Length():F1} units, {parts.World.chunks.Count} chunks, " +
                           $"RSS {self.WorkingSet64 / 1048576.0:F0} MB (peak {self.PeakWorkingSet64 / 1048576.0:F0} MB), " +
                           $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
+        // The game pauses when its window loses the focus, for example to another window on the same display.
+        if (moves && new Vector2(moved.X, moved.Z).Length() < 1f)
+            Console.WriteLine("  warning: the player did not move; was the game paused? Run the benchmark on a display of its own.");
     }
 
     /// <summary>A dragon brought in front of the player and talked to a dozen times, so the list is full and scrolled.</summary>

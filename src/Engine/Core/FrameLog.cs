@@ -26,8 +26,8 @@ public sealed class FrameLog : IDisposable
         writer.WriteLine(Header);
     }
 
-    /// <summary>A log into a new file at <paramref name="path"/> (an existing one is replaced).</summary>
-    public static FrameLog ToFile(string path, Func<bool> loading) => new(new StreamWriter(path, append: false), loading);
+    /// <summary>A log into a new file at <paramref name="path"/> (an existing one is replaced), written through line by line so it can be followed while the game runs.</summary>
+    public static FrameLog ToFile(string path, Func<bool> loading) => new(new StreamWriter(path, append: false) { AutoFlush = true }, loading);
 
     /// <summary>Writes the line of the frame that just ended.</summary>
     public void Record(long frame, FrameStats stats)

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Engine.UI;
 
 namespace Emberloft.Engine.Rendering;
 
@@ -17,4 +19,10 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Writes the next frame drawn to a PNG file when it is complete, before it is shown.</summary>
     void SaveScreenshot(string path);
+
+    /// <summary>
+    /// The size of a text drawn at <paramref name="size"/> pixels with the fonts the UI pass draws with, so layout
+    /// can be worked out before drawing; a backend without fonts measures it as monospaced.
+    /// </summary>
+    Vector2 MeasureText(string text, float size) => TextMetrics.MeasureMonospaced(text, size);
 }

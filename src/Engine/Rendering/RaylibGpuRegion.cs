@@ -10,14 +10,16 @@ internal sealed class RaylibGpuRegion : IDisposable
     public int BuildVersion { get; private set; } = -1;
     public IReadOnlyList<RL.Mesh> Pages => pages;
 
-    /// <summary>Replaces the upload with the region's latest build; the region keeps no CPU copy afterwards.</summary>
+    /// <summary>Replaces the upload with the region's latest build; the region keeps no copy of the geometry afterwards.</summary>
     public void Upload(RenderRegion region)
     {
-        var built = region.TakePages();
-        if (built == null) return;
         Dispose();
         BuildVersion = region.BuildVersion;
-        foreach (var page in built) pages.Add(RaylibGpuMesh.UploadPart(page));
+        foreach (var page in region.Pages)
+        {
+            var geometry = page.TakeGeometry();
+            if (geometry != null) pages.Add(RaylibGpuMesh.UploadPart(geometry));
+        }
     }
 
     public void Dispose()

@@ -58,6 +58,7 @@ public sealed partial class RaylibRenderBackend
     private unsafe void BeginLitPass(in CameraView view, SceneLighting lighting)
     {
         viewProjection = view.ViewProjection;
+        eye = view.Eye;
         shader.BeginPass(view.Eye, lighting);
         boundTexture = uint.MaxValue;
         // Meshes without vertex colours read this value for them.
@@ -85,7 +86,7 @@ public sealed partial class RaylibRenderBackend
         BindTexture(material.Texture != null ? TextureFor(material.Texture).Id : RL.Rlgl.GetTextureIdDefault());
         if (material.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
         if (draw.Region == null) DrawWhole(program, draw.Item);
-        else DrawRun(program, draw);
+        else DrawRun(program, draw, material.DoubleSided);
         if (material.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
     }
 
@@ -97,12 +98,20 @@ public sealed partial class RaylibRenderBackend
         foreach (var part in gpu.Parts) DrawElements(part, 0, part.TriangleCount * 3);
     }
 
-    private void DrawRun(RaylibLitProgram program, in RegionDraw draw)
+    /// <summary>The run's triangles group by group, leaving out the groups that all face away from the eye.</summary>
+    private void DrawRun(RaylibLitProgram program, in RegionDraw draw, bool doubleSided)
     {
-        var gpu = RegionGpuFor(draw.Region!);
+        var region = draw.Region!;
+        var gpu = RegionGpuFor(region);
         if (draw.Page >= gpu.Pages.Count) return;
         SetMatrices(program, Matrix4x4.Identity);
-        DrawElements(gpu.Pages[draw.Page], draw.FirstIndex, draw.IndexCount);
+        var page = region.Pages[draw.Page];
+        for (var group = 0; group < FaceFacing.Count; group++)
+        {
+            if (!doubleSided && FaceFacing.TurnedAway(group, draw.Bounds, eye)) continue;
+            var (first, count) = page.Range(group, draw.FirstMember, draw.EndMember);
+            if (count > 0) DrawElements(gpu.Pages[draw.Page], first, count);
+        }
     }
 
     private unsafe void DrawElements(RL.Mesh part, int firstIndex, int indexCount)

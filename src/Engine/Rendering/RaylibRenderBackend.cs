@@ -27,6 +27,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     private readonly List<string> pendingScreenshots = new();
     private static bool windowOpened;
     private Matrix4x4 viewProjection;
+    private Vector3 eye;
     private uint boundTexture;
     private FrameStats stats = new();
     private bool disposed;
@@ -72,6 +73,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     /// <summary>The UI pass, drawn over the screen cameras every frame.</summary>
     public IUiPainter Painter => painter;
 
+    public Vector2 MeasureText(string text, float size) => painter.MeasureText(text, size);
+
     /// <summary>Draws the UI of a scene over the cameras once per frame; the widgets (<see cref="UiSystem.Draw"/>) unless replaced.</summary>
     public Action<Scene, IUiPainter> UiPass { get; set; } = UiSystem.Draw;
 
@@ -87,10 +90,12 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         foreach (var camera in cameras)
             if (camera.TargetTexture != null) DrawIntoTarget(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
         RL.Raylib.BeginDrawing();
-        RL.Raylib.ClearBackground(RL.Color.Black);
+        var hidden = UiHidesScreen(scene);
+        // Whatever no screen camera covers is black; a camera on the whole window clears it itself.
+        if (!hidden && !cameras.Any(c => c.TargetTexture == null && c.Viewport == Camera.FullViewport)) RL.Raylib.ClearBackground(RL.Color.Black);
         var stereo = StereoCamera(host, scene);
         foreach (var camera in cameras)
-            if (camera.TargetTexture == null)
+            if (camera.TargetTexture == null && !hidden)
                 DrawCamera(scene, camera, SceneLighting.Collect(scene, camera.CullingMask), camera == stereo ? host.Xr.EyeDistance : 0f);
         try
         {
@@ -107,6 +112,11 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         ownScreenshots.AfterFrameShown();
         ReportWindowState(host);
     }
+
+    // Under a screen-filling opaque panel (the loading screen) the cameras' pictures would not show: the frame
+    // goes to the world being built instead.
+    private bool UiHidesScreen(Scene scene) =>
+        UiPass == UiSystem.Draw && UiSystem.CoversScreen(scene, new Vector2(ScreenWidth, ScreenHeight));
 
     // A display without a window manager (a virtual one) may never report focus, so focus is only followed
     // once the window has had it at least once.

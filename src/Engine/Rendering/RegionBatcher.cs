@@ -78,7 +78,7 @@ public sealed class RegionBatcher
 
     /// <summary>
     /// Turns the visible renderers of one pass into submissions: each member drawn from its region's pages joins
-    /// the run before it when its triangles follow on in the same page and <paramref name="canJoin"/> allows it
+    /// the run before it when it follows on in the same page and <paramref name="canJoin"/> allows it
     /// (the same lights reach both); renderers not batched, or not in their region's pages yet, are drawn alone.
     /// </summary>
     public void Plan(IEnumerable<RenderItem> visible, Func<Bounds, Bounds, bool> canJoin, List<RegionDraw> into)
@@ -92,26 +92,20 @@ public sealed class RegionBatcher
         }
         fromPages.Sort(static (a, b) => a.Region != b.Region
             ? a.Region.GetHashCode().CompareTo(b.Region.GetHashCode())
-            : a.Range.Page != b.Range.Page ? a.Range.Page.CompareTo(b.Range.Page) : a.Range.FirstIndex.CompareTo(b.Range.FirstIndex));
+            : a.Range.Page != b.Range.Page ? a.Range.Page.CompareTo(b.Range.Page) : a.Range.Member.CompareTo(b.Range.Member));
         RegionDraw? run = null;
         foreach (var (item, region, range) in fromPages)
         {
-            if (run is { } open && open.Region == region && open.Page == range.Page &&
-                open.FirstIndex + open.IndexCount == range.FirstIndex && canJoin(open.Bounds, item.WorldBounds))
+            if (run is { } open && open.Region == region && open.Page == range.Page && open.EndMember == range.Member &&
+                canJoin(open.Bounds, item.WorldBounds))
             {
                 var bounds = new Bounds(System.Numerics.Vector3.Min(open.Bounds.Min, item.WorldBounds.Min),
                     System.Numerics.Vector3.Max(open.Bounds.Max, item.WorldBounds.Max));
-                run = open with
-                {
-                    IndexCount = open.IndexCount + range.IndexCount,
-                    Bounds = bounds,
-                    Distance = MathF.Min(open.Distance, item.Distance),
-                    Members = open.Members + 1
-                };
+                run = open with { EndMember = range.Member + 1, Bounds = bounds, Distance = MathF.Min(open.Distance, item.Distance) };
                 continue;
             }
             if (run is { } finished) into.Add(finished);
-            run = new RegionDraw(item, region, range.Page, range.FirstIndex, range.IndexCount, item.WorldBounds, item.Distance, 1);
+            run = new RegionDraw(item, region, range.Page, range.Member, range.Member + 1, item.WorldBounds, item.Distance);
         }
         if (run is { } last) into.Add(last);
     }

@@ -2,24 +2,29 @@ using System.Numerics;
 
 namespace Emberloft.Engine.Rendering;
 
-/// <summary>Appends meshes, brought into world space, to one page of a region until 16-bit indices run out.</summary>
-internal sealed class RegionPageBuilder
+/// <summary>
+/// Collects meshes, brought into world space, into one page of a region until 16-bit indices run out, and lays
+/// their triangles out by facing group (see <see cref="RegionPage"/>). Blended triangles are all put in one group,
+/// in their meshes' order: the order in which they blend is part of their look.
+/// </summary>
+internal sealed class RegionPageBuilder(bool groupByFacing)
 {
     private readonly List<Vector3> vertices = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uv = new();
     private readonly List<Color32> colors = new();
-    private readonly List<ushort> indices = new();
+    // Per member, per facing group, its triangles' indices into the page's vertices.
+    private readonly List<List<ushort>[]> members = new();
     private bool anyColors;
 
-    public bool IsEmpty => indices.Count == 0;
+    public bool IsEmpty => members.Count == 0;
+    public int MemberCount => members.Count;
 
     public bool Fits(Mesh mesh) => vertices.Count + mesh.VertexCount <= MeshSplitter.MaxVerticesPerPart;
 
-    /// <summary>Adds the mesh's triangles (their order and winding kept) and returns the index of its first index.</summary>
-    public int Add(Mesh mesh, Matrix4x4 world)
+    /// <summary>Adds the mesh as the next member (its triangles' order within a group and their winding kept).</summary>
+    public void Add(Mesh mesh, Matrix4x4 world)
     {
-        var first = indices.Count;
         var offset = vertices.Count;
         var count = mesh.VertexCount;
         var meshNormals = mesh.Normals.Length == count ? mesh.Normals : ComputedNormals(mesh);
@@ -39,18 +44,43 @@ internal sealed class RegionPageBuilder
             uv.Add(i < meshUv.Length ? meshUv[i] : Vector2.Zero);
             if (anyColors) colors.Add(meshColors.Length == count ? meshColors[i] : new Color32(255, 255, 255, 255));
         }
-        foreach (var index in mesh.Triangles) indices.Add((ushort)(index + offset));
-        return first;
+        var groups = new List<ushort>[FaceFacing.Count];
+        for (var g = 0; g < groups.Length; g++) groups[g] = new List<ushort>();
+        var triangles = mesh.Triangles;
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t] + offset, b = triangles[t + 1] + offset, c = triangles[t + 2] + offset;
+            var group = groups[groupByFacing ? FaceFacing.Of(vertices[a], vertices[b], vertices[c]) : FaceFacing.Other];
+            group.Add((ushort)a);
+            group.Add((ushort)b);
+            group.Add((ushort)c);
+        }
+        members.Add(groups);
     }
 
-    public MeshPart Finish() => new()
+    public RegionPage Finish()
     {
-        Vertices = vertices.ToArray(),
-        Normals = normals.ToArray(),
-        UV = uv.ToArray(),
-        Colors = anyColors ? colors.ToArray() : [],
-        Indices = indices.ToArray()
-    };
+        var indices = new List<ushort>();
+        var starts = new int[FaceFacing.Count * (members.Count + 1)];
+        for (var g = 0; g < FaceFacing.Count; g++)
+        {
+            for (var m = 0; m < members.Count; m++)
+            {
+                starts[g * (members.Count + 1) + m] = indices.Count;
+                indices.AddRange(members[m][g]);
+            }
+            starts[g * (members.Count + 1) + members.Count] = indices.Count;
+        }
+        var geometry = new MeshPart
+        {
+            Vertices = vertices.ToArray(),
+            Normals = normals.ToArray(),
+            UV = uv.ToArray(),
+            Colors = anyColors ? colors.ToArray() : [],
+            Indices = indices.ToArray()
+        };
+        return new RegionPage(geometry, members.Count, starts);
+    }
 
     private static Vector3[] ComputedNormals(Mesh mesh)
     {

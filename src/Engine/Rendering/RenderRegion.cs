@@ -11,7 +11,7 @@ public sealed class RenderRegion
 {
     private readonly Dictionary<MeshRenderer, Mesh> wanted = new();
     private readonly Dictionary<MeshRenderer, RegionRange> built = new();
-    private List<MeshPart>? unuploaded;
+    private List<RegionPage> pages = new();
     private long signature, lastSignature;
     private int lastCount;
 
@@ -41,7 +41,10 @@ public sealed class RenderRegion
     public int MemberCount => wanted.Count;
 
     /// <summary>The meshes whose triangles the last build put into the pages.</summary>
-    public IEnumerable<Mesh> MeshesInPages => built.Values.Where(r => r.IndexCount > 0).Select(r => r.Mesh);
+    public IEnumerable<Mesh> MeshesInPages => built.Values.Where(r => r.InPages).Select(r => r.Mesh);
+
+    /// <summary>The pages of the last build; their geometry goes to the backend once (<see cref="RegionPage.TakeGeometry"/>).</summary>
+    public IReadOnlyList<RegionPage> Pages => pages;
 
     /// <summary>The <see cref="RegionBatcher"/> frame in which a member last changed, joined or left.</summary>
     public long LastChangeFrame { get; private set; }
@@ -69,42 +72,35 @@ public sealed class RenderRegion
 
     /// <summary>The member's run in the pages when they hold its mesh as it is now.</summary>
     public bool TryGetRange(MeshRenderer renderer, out RegionRange range) =>
-        built.TryGetValue(renderer, out range) && range.IndexCount > 0 && wanted.TryGetValue(renderer, out var mesh) &&
+        built.TryGetValue(renderer, out range) && range.InPages && wanted.TryGetValue(renderer, out var mesh) &&
         range.Mesh == mesh && range.MeshVersion == mesh.Version;
 
     /// <summary>Merges the members' current meshes into new pages, members ordered along the ground.</summary>
     public void Rebuild()
     {
         built.Clear();
-        var pages = new List<MeshPart>();
-        var page = new RegionPageBuilder();
+        var finished = new List<RegionPage>();
+        var groupByFacing = Material.Mode != MaterialMode.Transparent;
+        var page = new RegionPageBuilder(groupByFacing);
         foreach (var (renderer, mesh) in wanted.OrderBy(m => m.Key.Transform.Position.Z).ThenBy(m => m.Key.Transform.Position.X))
         {
             if (mesh.VertexCount > MeshSplitter.MaxVerticesPerPart)
             {
-                built[renderer] = new RegionRange(mesh, mesh.Version, 0, 0, 0);
+                built[renderer] = new RegionRange(mesh, mesh.Version, 0, -1);
                 continue;
             }
             if (!page.Fits(mesh))
             {
-                pages.Add(page.Finish());
-                page = new RegionPageBuilder();
+                finished.Add(page.Finish());
+                page = new RegionPageBuilder(groupByFacing);
             }
-            var first = page.Add(mesh, renderer.Transform.LocalToWorldMatrix);
-            built[renderer] = new RegionRange(mesh, mesh.Version, pages.Count, first, mesh.Triangles.Length);
+            built[renderer] = new RegionRange(mesh, mesh.Version, finished.Count, page.MemberCount);
+            page.Add(mesh, renderer.Transform.LocalToWorldMatrix);
         }
-        if (!page.IsEmpty) pages.Add(page.Finish());
-        unuploaded = pages;
+        if (!page.IsEmpty) finished.Add(page.Finish());
+        pages = finished;
         IsStale = false;
         BuildVersion++;
-    }
-
-    /// <summary>The pages of the last build, handed over once: the region keeps no copy after its upload.</summary>
-    public List<MeshPart>? TakePages()
-    {
-        var pages = unuploaded;
-        unuploaded = null;
-        return pages;
     }
 
     private bool IsCurrent(MeshRenderer renderer, Mesh mesh) =>

@@ -47,9 +47,17 @@ public sealed class DataFolderLock : IDisposable
         {
             return null;
         }
-        var stale = ReadOwner(stream);
-        Record(stream);
-        return new DataFolderLock(path, stream, stale);
+        try
+        {
+            var stale = ReadOwner(stream);
+            Record(stream);
+            return new DataFolderLock(path, stream, stale);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Lets the folder go: the file is removed, then unlocked. Later calls do nothing.</summary>
@@ -96,14 +104,22 @@ public sealed class DataFolderLock : IDisposable
         return text.Length == 0 ? null : text.ReplaceLineEndings(", ");
     }
 
+    // The owner line only helps to name a stale lock; on a full disk the lock holds without it.
     private static void Record(FileStream stream)
     {
         using var self = Process.GetCurrentProcess();
         var owner = string.Create(CultureInfo.InvariantCulture,
             $"process {Environment.ProcessId}\nstarted {self.StartTime.ToUniversalTime():yyyy-MM-dd HH:mm:ss} UTC\n");
-        stream.SetLength(0);
-        stream.Position = 0;
-        stream.Write(Encoding.UTF8.GetBytes(owner));
-        stream.Flush(flushToDisk: true);
+        try
+        {
+            stream.SetLength(0);
+            stream.Position = 0;
+            stream.Write(Encoding.UTF8.GetBytes(owner));
+            stream.Flush(flushToDisk: true);
+        }
+        catch (IOException)
+        {
+            stream.SetLength(0);
+        }
     }
 }

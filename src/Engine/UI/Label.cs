@@ -11,6 +11,8 @@ public sealed class Label : Graphic
 {
     private LineKey cachedKey;
     private IReadOnlyList<string>? cachedLines;
+    private LineKey measuredKey;
+    private int measuredLines;
 
     public Label() => RaycastTarget = false;
 
@@ -25,6 +27,20 @@ public sealed class Label : Graphic
 
     /// <summary>Distance between line tops as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
+
+    /// <summary>
+    /// The height in reference pixels, first line's top to last line's bottom, that the text takes when drawn in
+    /// the label's rectangle as laid out now: wrapped as drawing wraps it, measured with the host's fonts. A label
+    /// not under a canvas counts only its line feeds.
+    /// </summary>
+    public float LaidOutTextHeight()
+    {
+        if (string.IsNullOrEmpty(Text)) return 0;
+        var lines = Text.Replace("\r\n", "\n").Split('\n').Length;
+        if (Wrap && !SceneObject.IsTemplate && UiLayout.NodeOf(SceneObject) is { Scale.Y: > 0 } node)
+            lines = WrappedLineCount(FontSize * node.Scale.Y, node.Rect.Width);
+        return ((lines - 1) * LineSpacing + 1) * FontSize;
+    }
 
     protected internal override void OnDraw(IUiPainter painter, RectF rect, float scale)
     {
@@ -65,5 +81,16 @@ public sealed class Label : Graphic
         return cachedLines;
     }
 
-    private readonly record struct LineKey(string Text, bool Wrap, float Size, float Width, IUiPainter Painter);
+    // Bubbles and lists ask every frame; the text is measured again only when it or the room for it changes.
+    private int WrappedLineCount(float size, float width)
+    {
+        var renderer = Host.Renderer;
+        var key = new LineKey(Text, true, size, width, renderer);
+        if (key == measuredKey) return measuredLines;
+        measuredKey = key;
+        measuredLines = TextWrapper.Wrap(Text, width, line => renderer.MeasureText(line, size).X).Count;
+        return measuredLines;
+    }
+
+    private readonly record struct LineKey(string Text, bool Wrap, float Size, float Width, object Measurer);
 }

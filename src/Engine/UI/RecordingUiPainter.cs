@@ -55,23 +55,7 @@ public sealed class RecordingUiPainter(int screenWidth = 1280, int screenHeight 
         });
     }
 
-    public Vector2 MeasureText(string text, float size)
-    {
-        float widest = 0, width = 0;
-        var lines = 1;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (rune.Value == '\n')
-            {
-                lines++;
-                width = 0;
-                continue;
-            }
-            width += TextMetrics.IsWide(rune.Value) ? size : size / 2;
-            widest = MathF.Max(widest, width);
-        }
-        return new Vector2(widest, size * lines);
-    }
+    public Vector2 MeasureText(string text, float size) => TextMetrics.MeasureMonospaced(text, size);
 
     public void PushClip(RectF rect)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 
 namespace Emberloft.Engine.UI;
@@ -26,5 +27,27 @@ internal static class TextMetrics
         var enumerator = StringInfo.GetTextElementEnumerator(text);
         while (enumerator.MoveNext()) result.Add(enumerator.GetTextElement());
         return result;
+    }
+
+    /// <summary>
+    /// Text measured as if monospaced, where no font is loaded: half the size per character, a full size for a wide
+    /// one, one size high per line.
+    /// </summary>
+    public static Vector2 MeasureMonospaced(string text, float size)
+    {
+        float widest = 0, width = 0;
+        var lines = 1;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                lines++;
+                width = 0;
+                continue;
+            }
+            width += IsWide(rune.Value) ? size : size / 2;
+            widest = MathF.Max(widest, width);
+        }
+        return new Vector2(widest, size * lines);
     }
 }

@@ -41,6 +41,21 @@ public static class UiSystem
     }
 
     /// <summary>
+    /// Whether an opaque panel hides the whole screen of <paramref name="screen"/> pixels (a loading screen), so
+    /// nothing drawn beneath it this frame would show.
+    /// </summary>
+    public static bool CoversScreen(Scene scene, Vector2 screen)
+    {
+        foreach (var node in Layout(scene, screen))
+        {
+            if (node.Clip != null || node.Rect.X > 0 || node.Rect.Y > 0 || node.Rect.Right < screen.X || node.Rect.Bottom < screen.Y) continue;
+            foreach (var component in node.Object.Components)
+                if (component is Panel { Enabled: true, IsDestroyed: false } panel && panel.DrawColor.A >= 1f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Handles this frame's pointer, wheel and keyboard for <paramref name="scene"/>: hover, press, drag, click,
     /// scrolling, focus and typing. Runs at most once per frame; every active canvas calls it from its
     /// per-frame step, so listeners run during the per-frame steps.

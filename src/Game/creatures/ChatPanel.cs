@@ -3,14 +3,16 @@ using Emberloft.Engine.UI;
 
 namespace Emberloft.Game.creatures;
 
-/// <summary>One chat bubble: who speaks and what. Grows to the lines its text needs.</summary>
+/// <summary>
+/// One chat bubble: who speaks and what. Its height is the title plus the wrapped text as the font measures it,
+/// worked out again while it shows, as the list's width shrinks once a scroll bar comes.
+/// </summary>
 public sealed class ChatPanel : Component
 {
     public const float TitleHeight = 26;
-    public const float LineHeight = 26;
 
-    /// <summary>Half-width characters that fit on one line of the bubble.</summary>
-    public int charactersPerLine = 40;
+    /// <summary>Room between the title and the text, and below the text.</summary>
+    public const float TextTop = 4, TextBottom = 10;
 
     public Label? Title;
     public Label? Text;
@@ -19,15 +21,16 @@ public sealed class ChatPanel : Component
     {
         if (Title != null) Title.Text = title;
         if (Text != null) Text.Text = text;
-        var rect = SceneObject.GetComponent<UiRect>();
-        if (rect != null) rect.SizeDelta = rect.SizeDelta with { Y = TitleHeight + LineHeight * Lines(text) + 12 };
+        Fit();
     }
 
-    // A wide (Chinese) character takes about two Latin ones; wrapping happens at words, so round up generously.
-    private int Lines(string text)
+    protected override void LateUpdate() => Fit();
+
+    private void Fit()
     {
-        var width = 0;
-        foreach (var rune in text.EnumerateRunes()) width += rune.Value >= 0x2E80 ? 2 : 1;
-        return System.Math.Max(1, (int)MathF.Ceiling(width * 1.15f / System.Math.Max(1, charactersPerLine)));
+        var rect = SceneObject.GetComponent<UiRect>();
+        if (rect == null || Text == null) return;
+        var height = TitleHeight + TextTop + Text.LaidOutTextHeight() + TextBottom;
+        if (rect.SizeDelta.Y != height) rect.SizeDelta = rect.SizeDelta with { Y = height };
     }
 }

@@ -96,14 +96,13 @@ public static class ChatScreenPanel
         rect.SizeDelta = new Vector2(0, 64);
         root.AddComponent<Panel>().Color = color;
         var panel = root.AddComponent<ChatPanel>();
-        panel.charactersPerLine = (int)((right - left) * 44);
         panel.Title = BubbleLabel(root, "Title", 18, DimText);
         panel.Title.Rect.AnchorMax = new Vector2(1, 0);
         panel.Title.Rect.Pivot = Vector2.Zero;
         panel.Title.Rect.AnchoredPosition = new Vector2(12, 4);
         panel.Title.Rect.SizeDelta = new Vector2(-24, ChatPanel.TitleHeight);
         panel.Text = BubbleLabel(root, "Text", 22, TextColor);
-        panel.Text.Rect.Stretch(12, ChatPanel.TitleHeight + 4, 12, 6);
+        panel.Text.Rect.Stretch(12, ChatPanel.TitleHeight + ChatPanel.TextTop, 12, ChatPanel.TextBottom);
         panel.Text.Wrap = true;
         return root;
     }

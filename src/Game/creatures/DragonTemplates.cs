@@ -89,7 +89,8 @@ public static partial class DragonTemplates
         holder.Transform.LocalRotation = Rotations.LookRotation(ChatCameraTarget - ChatCameraPosition, Vector3.UnitY);
         holder.Attach(new Camera
         {
-            TargetTexture = chatView, FieldOfView = 45f, NearClip = 0.1f, FarClip = 40f, BackgroundColor = ChatSky
+            TargetTexture = chatView, FieldOfView = 45f, NearClip = 0.1f, FarClip = 40f, BackgroundColor = ChatSky,
+            CullingMask = GameLayers.AllButFirstPersonView
         });
         holder.SetActive(false);
         return holder;

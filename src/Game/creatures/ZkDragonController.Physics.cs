@@ -1,6 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Math;
-using Emberloft.Game.world;
+using Emberloft.Game.services;
 
 namespace Emberloft.Game.creatures;
 
@@ -159,7 +159,7 @@ public partial class ZkDragonController
     // At or below a tenth under the water level a sinking dragon stops sinking and swims.
     private void WaterTest(bool clearsIdle)
     {
-        if (moveDir.Y < 0f && Transform.Position.Y <= TerrainGen.waterHeight - 0.1f)
+        if (moveDir.Y < 0f && Transform.Position.Y <= GameContext.Of(Host).WaterHeight - 0.1f)
         {
             moveDir.Y = 0f;
             swim = true;

@@ -4,7 +4,7 @@ using Emberloft.Engine.Math;
 using Emberloft.Engine.Physics;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.content;
-using Emberloft.Game.player;
+using Emberloft.Game.services;
 
 namespace Emberloft.Game.creatures;
 
@@ -206,5 +206,5 @@ public partial class ZkDragonController : ZkAIController, IControllerColliderHit
         ponyAnim?.SetBool(parameter, value);
     }
 
-    private static Vector3? PlayerPosition() => PlayerController.PlayerCont?.Position;
+    private Vector3? PlayerPosition() => GameContext.Of(Host).PlayerController?.Position;
 }

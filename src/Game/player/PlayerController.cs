@@ -96,6 +96,8 @@ public class PlayerController : Component, IGamePlayer
         blockObj = SceneObject.Scene.Instantiate(block.Model, Vector3.Zero, Quaternion.Identity, blockHolder);
         blockObj.Transform.LocalPosition = Vector3.Zero;
         blockObj.Transform.LocalRotation = Rotations.FromEuler(new Vector3(90f, 0f, 0f));
+        // The block in the hand is seen by whoever sees the hand.
+        foreach (var part in blockObj.SelfAndDescendants()) part.Layer = blockHolder.SceneObject.Layer;
     }
 
     /// <summary>A new block of the equipped kind, or a new air block when nothing is equipped.</summary>

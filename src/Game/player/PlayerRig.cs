@@ -37,6 +37,7 @@ public static class PlayerRig
         LayerMask.SetLayerName(PlayerLayer, "Player");
         LayerMask.SetLayerName(LadderLayer, "Ladder");
         LayerMask.SetLayerName(GameLayers.NoWalk, "NoWalk");
+        LayerMask.SetLayerName(GameLayers.FirstPersonView, "FirstPersonView");
         var body = scene.CreateObject("Player");
         body.Layer = PlayerLayer;
         // The player walks through plants; digging still hits them (the targeting mask keeps the layer).
@@ -82,7 +83,8 @@ public static class PlayerRig
         return camera;
     }
 
-    // A sleeve and a hand in the lower right of the view, with the holder of the block in the hand.
+    // A sleeve and a hand in the lower right of the view, with the holder of the block in the hand, on a layer that
+    // only the player's camera films.
     private static SceneObject CreateArm(Scene scene)
     {
         var arm = scene.CreateObject("Arm");
@@ -94,6 +96,7 @@ public static class PlayerRig
         holder.Transform.LocalPosition = new Vector3(-0.01f, 0.08f, 0.34f);
         holder.Transform.LocalScale = new Vector3(0.1f);
         arm.AddComponent<ArmSwing>();
+        foreach (var part in arm.SelfAndDescendants()) part.Layer = GameLayers.FirstPersonView;
         return arm;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Physics;
 using Emberloft.Game.shell;
-using Emberloft.Game.world;
 
 namespace Emberloft.Game.player;
 
@@ -38,7 +37,7 @@ public partial class ZkFirstPersonController
     // Returns whether this step climbs a ladder.
     private bool ReadMoveRequest()
     {
-        if (!DetectFocus.focused || InputBlocked())
+        if (!Context.Focused || InputBlocked())
         {
             if (moveRequestSpeed != 0f)
             {
@@ -96,7 +95,7 @@ public partial class ZkFirstPersonController
         else if (fly || swim)
         {
             moveDir.Y = moveRequest.Y * moveRequestSpeed;
-            if (swim && Transform.Position.Y > TerrainGen.waterHeight - 1f && jumpRequest)
+            if (swim && Transform.Position.Y > Context.WaterHeight - 1f && jumpRequest)
             {
                 jumpRequest = false;
                 jumping = true;

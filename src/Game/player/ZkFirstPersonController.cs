@@ -5,7 +5,6 @@ using Emberloft.Engine.Physics;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.services;
 using Emberloft.Game.shell;
-using Emberloft.Game.world;
 
 namespace Emberloft.Game.player;
 
@@ -45,6 +44,9 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
 
     /// <summary>The one player body; set when it starts, cleared when it is destroyed. Oriented blocks read its yaw when they are made.</summary>
     public static ZkFirstPersonController? Instance => GameContext.CurrentOrNull?.FirstPersonController;
+
+    // This body's world.
+    private GameContext Context => GameContext.Of(Host);
 
     public CharacterController? controller;
     public Camera? cam;
@@ -89,7 +91,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
             GameAudioController.PlayLand();
         }
         previouslyGrounded = Grounded;
-        if (DetectFocus.focused && inputAllowed && cam != null) mouseLook.LookRotation(Transform, cam.Transform);
+        if (Context.Focused && inputAllowed && cam != null) mouseLook.LookRotation(Transform, cam.Transform);
         if (!InputBlocked() && !jumpRequest && !jumping) jumpRequest = Host.Input.GetButtonDown("Jump");
         AutoJumpCheck();
         WaterCheck();
@@ -98,7 +100,7 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
     /// <summary>Hops up when pushing forward against something at foot height with free space above it.</summary>
     public void AutoJumpCheck()
     {
-        if (!Grounded && !(swim && Transform.Position.Y > TerrainGen.waterHeight - 1f)) return;
+        if (!Grounded && !(swim && Transform.Position.Y > Context.WaterHeight - 1f)) return;
         if (!(Host.Input.GetAxis("Vertical") > 0f) && !Host.Xr.IsEnabled) return;
         var physics = Host.Physics;
         var forward = Transform.Forward;
@@ -112,9 +114,9 @@ public partial class ZkFirstPersonController : Component, IControllerColliderHit
     public void WaterCheck()
     {
         var y = Transform.Position.Y;
-        if (y < TerrainGen.waterHeight)
+        if (y < Context.WaterHeight)
         {
-            if (y < TerrainGen.waterHeight - 0.5f)
+            if (y < Context.WaterHeight - 0.5f)
             {
                 SetEffect(colorCorrection, true);
                 SetEffect(waterEffect, true);

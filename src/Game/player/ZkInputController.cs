@@ -4,6 +4,7 @@ using Emberloft.Engine.Physics;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.creatures;
+using Emberloft.Game.services;
 using Emberloft.Game.shell;
 using Emberloft.Game.world;
 
@@ -75,7 +76,7 @@ public class ZkInputController : Component
         if (!RaycastForwardWithoutSelf(DigReach, out var hit, false)) return;
         GameAudioController.PlayRemove();
         Block replacement = new BlockAir();
-        if (Terrain.GetBlockPos(hit, false).y == TerrainGen.waterHeight)
+        if (Terrain.GetBlockPos(hit, false).y == GameContext.Of(Host).WaterHeight)
         {
             Log.Info("HIT " + hit.Collider.SceneObject.Name);
             replacement = new BlockWater();
@@ -107,7 +108,7 @@ public class ZkInputController : Component
         if (!RaycastForwardWithoutSelf(FireReach, out var hit, true)) return;
         var target = Terrain.GetBlock(hit, false);
         // In a scene without fire (no factory) breath keeps its rhythm and aim but lights nothing.
-        if (target == null || !target.IsFlammable() || Terrain.FireFactory == null) return;
-        Terrain.SetBlockFromUser(hit, Terrain.FireFactory(target), false);
+        if (target == null || !target.IsFlammable() || GameContext.Of(Host).FireFactory is not { } makeFire) return;
+        Terrain.SetBlockFromUser(hit, makeFire(target), false);
     }
 }

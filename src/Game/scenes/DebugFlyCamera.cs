@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
+using Emberloft.Game.services;
 using Emberloft.Game.shell;
 
 namespace Emberloft.Game.scenes;
@@ -28,7 +29,7 @@ public class DebugFlyCamera : Component, IGamePlayer
     /// <summary>Turns with the look axes and flies along the view; does nothing while the window has no focus.</summary>
     public void OnUpdate(float deltaTime)
     {
-        if (!DetectFocus.focused) return;
+        if (!GameContext.Of(Host).Focused) return;
         var input = Host.Input;
         yaw += input.GetAxis("Mouse X") * lookSpeed;
         pitch = MathHelpers.Clamp(pitch - input.GetAxis("Mouse Y") * lookSpeed, -89f, 89f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Math;
+using Emberloft.Engine.UI;
 using Emberloft.Game.shell;
 using Emberloft.Game.world;
 
@@ -29,6 +30,14 @@ public class TitleBackdrop : Component
     public LoadChunks? loadChunks;
     public DayNightCycle? dayNightCycle;
 
+    /// <summary>A veil in the sky's colour over the view, lifted as the first ring of land streams in.</summary>
+    public Panel? veil;
+
+    /// <summary>The share of the first streaming walk at which the veil starts to lift, and the share it takes.</summary>
+    public float veilStart = 0.45f;
+
+    public float veilSpan = 0.55f;
+
     protected override void Start()
     {
         dayNightCycle?.OnStart();
@@ -42,6 +51,15 @@ public class TitleBackdrop : Component
         angle = (angle + turnSpeed * dt) % 360f;
         PlaceCamera();
         dayNightCycle?.OnUpdate(dt);
+        LiftVeil();
+    }
+
+    private void LiftVeil()
+    {
+        if (veil == null || !veil.Enabled || loadChunks == null) return;
+        var lifted = System.Math.Clamp((loadChunks.FirstWalkProgress - veilStart) / veilSpan, 0f, 1f);
+        veil.Color = veil.Color.WithAlpha(1f - lifted);
+        if (lifted >= 1f) veil.Enabled = false;
     }
 
     private void PlaceCamera()

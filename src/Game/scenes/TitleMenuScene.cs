@@ -14,8 +14,9 @@ namespace Emberloft.Game.scenes;
 /// The title menu: the game's name over a live view of the player's world (generated terrain with the starting
 /// world and the player's changes, read but never written), the camera circling slowly under the running
 /// day-night cycle and the drifting clouds. A column of buttons: Start ("StartBtn", the game scene), Settings
-/// (the game's settings panel), VR (the game scene, entered in VR) and Quit. A house advert in the bottom right
-/// corner, when the "Keys" resource names an advert server and adverts are not switched off.
+/// (the game's settings panel), VR (the game scene, entered in VR) and Quit; the publisher's buttons along the
+/// bottom left where the channel wants them. A house advert in the bottom right corner, when the "Keys" resource
+/// names an advert server and adverts are not switched off.
 /// </summary>
 public static class TitleMenuScene
 {
@@ -41,7 +42,7 @@ public static class TitleMenuScene
         var settings = SettingsPanel.Build(scene, camera);
         // The menu has its own Settings button; the panel's corner button belongs to the game's HUD.
         scene.Find("Settings Button")?.SetActive(false);
-        var panel = AddMenu(scene, settings);
+        var panel = AddMenu(scene, settings, backdrop);
         var menu = panel.SceneObject.AddComponent<TitleMenu>();
         menu.settings = settings;
         return new TitleMenuParts(camera, backdrop, panel, settings);
@@ -77,10 +78,11 @@ public static class TitleMenuScene
         return (camera, backdrop);
     }
 
-    private static MainMenuPanel AddMenu(Scene scene, SettingsController settings)
+    private static MainMenuPanel AddMenu(Scene scene, SettingsController settings, TitleBackdrop backdrop)
     {
         var canvas = Canvas(scene, "Title Menu Canvas", CanvasSortOrder);
         var root = canvas.Transform;
+        AddVeil(root, backdrop);
         AddTitle(root);
         var column = Box(root, "Main Menu", Vector2.Zero, ColumnSize, PanelColor.WithAlpha(0.78f));
         column.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 300), ColumnSize, new Vector2(0.5f, 0f));
@@ -126,6 +128,15 @@ public static class TitleMenuScene
         var publisher = button.SceneObject.AddComponent<ButtonMgr>();
         publisher.btn = button;
         publisher.btnName = kind;
+    }
+
+    // Behind the title and buttons: the land appears as it streams in instead of popping up chunk by chunk.
+    private static void AddVeil(Transform root, TitleBackdrop backdrop)
+    {
+        var veil = Box(root, "Veil", Vector2.Zero, Vector2.Zero, GameScene.Sky).GetComponent<Panel>()!;
+        veil.Rect.Stretch();
+        veil.RaycastTarget = false;
+        backdrop.veil = veil;
     }
 
     private static void AddTitle(Transform root)

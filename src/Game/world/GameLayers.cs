@@ -16,4 +16,10 @@ public static class GameLayers
 
     /// <summary>The egg screen's stage: only its own camera films it, lit by its own lamps.</summary>
     public const int EggScreen = 13;
+
+    /// <summary>The player's first-person arm and the block in its hand: the player's own camera films them, no other.</summary>
+    public const int FirstPersonView = 14;
+
+    /// <summary>Every layer but the first-person view: what a camera filming the world for someone else sees.</summary>
+    public const int AllButFirstPersonView = ~(1 << FirstPersonView);
 }

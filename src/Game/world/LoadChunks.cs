@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Game.services;
 using Emberloft.Game.shell;
 using ZkVoxel;
 
@@ -105,10 +106,10 @@ public class LoadChunks : Component
         {
             BuildChunk(buildList[0]);
             buildList.RemoveAt(0);
-            if (Loading.Showing) chunksDone++;
+            if (GameContext.Of(Host).LoadingShowing) chunksDone++;
             return;
         }
-        if (Loading.Showing && chunksDone == chunkyCount && doneOnce) Loading.Hide();
+        if (GameContext.Of(Host).LoadingShowing && chunksDone == chunkyCount && doneOnce) Loading.Hide();
         if (updateList.Count == 0) return;
         var pos = updateList[0];
         var chunk = world?.GetChunk(pos.x, pos.y, pos.z);

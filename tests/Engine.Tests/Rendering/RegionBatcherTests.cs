@@ -56,6 +56,8 @@ public sealed class RegionBatcherTests : HostFixture
         return draws;
     }
 
+    private static int IndexCount(RegionDraw draw) => draw.Region!.Pages[draw.Page].IndexCount(draw.FirstMember, draw.EndMember);
+
     [Fact]
     public void NeighbouringChunksOfOneMaterialAreDrawnAsOneRunOfWorldSpaceTriangles()
     {
@@ -67,11 +69,13 @@ public sealed class RegionBatcherTests : HostFixture
         var draw = Assert.Single(Plan());
         Assert.NotNull(draw.Region);
         Assert.Equal(3, draw.Members);
-        Assert.Equal(18, draw.IndexCount);
-        var page = Assert.Single(draw.Region!.TakePages()!);
-        Assert.Equal(12, page.Vertices.Length);
-        Assert.Contains(new Vector3(30, 0, 10), page.Vertices);
-        Assert.All(page.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.Equal(18, IndexCount(draw));
+        var geometry = Assert.Single(draw.Region!.Pages).Geometry!;
+        Assert.Equal(12, geometry.Vertices.Length);
+        Assert.Contains(new Vector3(30, 0, 10), geometry.Vertices);
+        Assert.All(geometry.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        // Floor tiles face up: all their triangles are in the upward group.
+        Assert.Equal(18, draw.Region.Pages[0].Range(FaceFacing.PlusY, 0, 3).IndexCount);
     }
 
     [Theory]
@@ -102,11 +106,11 @@ public sealed class RegionBatcherTests : HostFixture
         var draws = Plan();
         Assert.Equal(2, draws.Count);
         Assert.Contains(draws, d => d.Region == null && d.Item.Renderer == edited);
-        Assert.Contains(draws, d => d.Region != null && d.Item.Renderer == first && d.IndexCount == 6);
+        Assert.Contains(draws, d => d.Region != null && d.Item.Renderer == first && IndexCount(d) == 6);
 
         Settle();
         var joined = Assert.Single(Plan());
-        Assert.Equal(9, joined.IndexCount);
+        Assert.Equal(9, IndexCount(joined));
     }
 
     [Fact]
@@ -122,7 +126,7 @@ public sealed class RegionBatcherTests : HostFixture
         // The region was built with the hidden chunk; without it the runs on either side do not meet.
         batcher.Plan(list.BatchedOpaque, (_, _) => true, draws);
         Assert.Equal(2, draws.Count);
-        Assert.All(draws, d => Assert.Equal(6, d.IndexCount));
+        Assert.All(draws, d => Assert.Equal(6, IndexCount(d)));
     }
 
     [Fact]
@@ -153,9 +157,9 @@ public sealed class RegionBatcherTests : HostFixture
         var draws = Plan();
         Assert.Equal(3, draws.Count);
         Assert.Contains(draws, d => d.Region == null && d.Item.Renderer == alone);
-        var pages = batcher.RegionOf(alone)!.TakePages()!;
+        var pages = batcher.RegionOf(alone)!.Pages;
         Assert.Equal(2, pages.Count);
-        Assert.All(pages, p => Assert.True(p.Vertices.Length <= MeshSplitter.MaxVerticesPerPart));
+        Assert.All(pages, p => Assert.True(p.Geometry!.Vertices.Length <= MeshSplitter.MaxVerticesPerPart));
         Assert.False(batcher.RegionOf(alone)!.IsStale);
     }
 
@@ -187,5 +191,24 @@ public sealed class RegionBatcherTests : HostFixture
         Assert.Equal(0, rebuilds);
         Settle();
         Assert.False(batcher.RegionOf(changing)!.IsStale);
+    }
+
+    [Fact]
+    public void TrianglesAreGroupedByTheWayTheyFaceAndAGroupIsTurnedAwayOnlyWhenTheEyeIsBehindAllOfIt()
+    {
+        var cube = PrimitiveMeshes.Cube();
+        var groups = new int[FaceFacing.Count];
+        for (var t = 0; t < cube.Triangles.Length; t += 3)
+            groups[FaceFacing.Of(cube.Vertices[cube.Triangles[t]], cube.Vertices[cube.Triangles[t + 1]], cube.Vertices[cube.Triangles[t + 2]])]++;
+        Assert.Equal([2, 2, 2, 2, 2, 2, 0], groups);
+        Assert.Equal(FaceFacing.Other, FaceFacing.Of(Vector3.Zero, new Vector3(0, 1, 1), new Vector3(1, 1, 0)));
+
+        var box = new Bounds(new Vector3(0, 0, 0), new Vector3(10, 70, 10));
+        Assert.True(FaceFacing.TurnedAway(FaceFacing.PlusX, box, new Vector3(-5, 30, 5)));
+        Assert.False(FaceFacing.TurnedAway(FaceFacing.PlusX, box, new Vector3(5, 30, 5)));
+        Assert.False(FaceFacing.TurnedAway(FaceFacing.MinusX, box, new Vector3(-5, 30, 5)));
+        Assert.True(FaceFacing.TurnedAway(FaceFacing.MinusY, box, new Vector3(5, 80, 5)));
+        Assert.False(FaceFacing.TurnedAway(FaceFacing.PlusY, box, new Vector3(5, 30, 5)));
+        Assert.False(FaceFacing.TurnedAway(FaceFacing.Other, box, new Vector3(-50, -50, -50)));
     }
 }

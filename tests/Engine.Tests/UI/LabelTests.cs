@@ -89,4 +89,33 @@ public sealed class LabelTests : IDisposable
         label.Rect.SizeDelta = new Vector2(100, 100);
         Assert.Equal(new[] { "Roars in", "agreement", "and gently", "bows head" }, ui.Draw().Texts.Select(c => c.Text));
     }
+
+    // The 200 x 100 label holds 20 Latin letters or 10 Chinese characters a line at font size 20.
+    [Theory]
+    [InlineData("", false, 1280, 0f)]
+    [InlineData("one line", true, 1280, 20f)]
+    [InlineData("two\nlines", false, 1280, 44f)]
+    [InlineData("Roars in agreement and gently bows head", true, 1280, 44f)]
+    [InlineData("Roars in agreement and gently bows head", true, 2560, 44f)]
+    [InlineData("小龙很开心小龙很开心小龙", true, 1280, 44f)]
+    [InlineData("Roars in agreement and gently bows head", false, 1280, 20f)]
+    public void TheLaidOutHeightCountsTheLinesDrawingMakes(string text, bool wrap, int screenWidth, float height)
+    {
+        ui.Resize(screenWidth, screenWidth * 9 / 16);
+        label.Text = text;
+        label.Wrap = wrap;
+        Assert.Equal(height, label.LaidOutTextHeight(), 3);
+        var lines = ui.Draw().Texts.Count();
+        Assert.Equal(text.Length == 0 ? 0 : ((lines - 1) * label.LineSpacing + 1) * label.FontSize, label.LaidOutTextHeight(), 3);
+    }
+
+    [Fact]
+    public void TheLaidOutHeightFollowsTheWidth()
+    {
+        label.Text = "Roars in agreement and gently bows head";
+        label.Wrap = true;
+        Assert.Equal(44f, label.LaidOutTextHeight(), 3);
+        label.Rect.SizeDelta = new Vector2(100, 100);
+        Assert.Equal(92f, label.LaidOutTextHeight(), 3);
+    }
 }

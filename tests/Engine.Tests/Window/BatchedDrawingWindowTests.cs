@@ -9,7 +9,7 @@ public sealed class BatchedDrawingWindowTests(SharedWindow shared)
 {
     /// <summary>
     /// A floor of textured, lit tiles in front of the camera with a torch-like point light over part of it,
-    /// a cut-out tile and blended water, each kind sharing one material.
+    /// cut-out tiles, blended water and a few cubes, each kind sharing one material.
     /// </summary>
     private static (Screenshot Shot, int Draws) DrawFloor(SharedWindow shared, bool batched)
     {
@@ -34,6 +34,9 @@ public sealed class BatchedDrawingWindowTests(SharedWindow shared)
             var tile = window.Add($"tile {x},{z}", Tile(), material, new Vector3(x * 2, z == 6 ? 0.5f : 0, z * 2));
             tile.Batched = batched;
         }
+        // Cubes left, right and ahead of the eye: each shows the faces turned towards it, from the pages as alone.
+        foreach (var x in new[] { -6f, -1f, 3f, 7f })
+            window.Add($"cube {x}", PrimitiveMeshes.Cube(), ground, new Vector3(x, 1f, 3f + MathF.Abs(x))).Batched = batched;
         var lamp = window.Scene.CreateObject("lamp");
         lamp.Transform.Position = new Vector3(-4, 1.5f, 4);
         var light = lamp.AddComponent<Light>();
@@ -62,7 +65,7 @@ public sealed class BatchedDrawingWindowTests(SharedWindow shared)
         var (alone, aloneDraws) = DrawFloor(shared, batched: false);
         var (together, togetherDraws) = DrawFloor(shared, batched: true);
 
-        Assert.Equal(64, aloneDraws);
+        Assert.Equal(68, aloneDraws);
         Assert.True(togetherDraws <= 12, $"{togetherDraws} draws for the batched floor");
         var differing = 0;
         for (var y = 0; y < alone.Height; y++)

@@ -208,6 +208,51 @@ public sealed class RaylibRenderBackendTests(SharedWindow shared)
         Assert.True(shot.Count(10, 80, 200, 120, Screenshot.IsWhite) > 200, "English text has ink");
     }
 
+    [SkippableTheory]
+    [InlineData("A dragon who hears a long story listens to every word of it and answers with one")]
+    [InlineData("小龙听你讲了一个很长的故事，它认真地听完每一个字，然后只回答了一句话")]
+    public void ALabelKnowsBeforeDrawingHowManyLinesTheFontWrapsItTo(string text)
+    {
+        using var window = Open();
+        window.Camera.Enabled = false;
+        var canvas = window.Scene.CreateObject("canvas").AddComponent<Canvas>();
+        var obj = window.Scene.CreateObject("label", canvas.Transform);
+        obj.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(20, 20), new Vector2(300, 400));
+        var label = obj.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = 22;
+        label.Wrap = true;
+        var lines = 0;
+        window.Backend.UiPass = (scene, painter) =>
+        {
+            lines = 0;
+            UiSystem.Draw(scene, new LineCounter(painter, () => lines++));
+        };
+        var expected = label.LaidOutTextHeight();
+        window.Capture();
+        Assert.True(lines > 1, $"{lines} lines");
+        Assert.Equal(((lines - 1) * label.LineSpacing + 1) * label.FontSize, expected, 3);
+    }
+
+    private sealed class LineCounter(IUiPainter inner, Action line) : IUiPainter
+    {
+        public int ScreenWidth => inner.ScreenWidth;
+        public int ScreenHeight => inner.ScreenHeight;
+        public void FillRect(RectF rect, Color color) => inner.FillRect(rect, color);
+        public void OutlineRect(RectF rect, float thickness, Color color) => inner.OutlineRect(rect, thickness, color);
+        public void DrawTexture(Texture2D texture, RectF dest, RectF? source, Color tint) => inner.DrawTexture(texture, dest, source, tint);
+        public void DrawRenderTexture(RenderTexture texture, RectF dest, Color tint) => inner.DrawRenderTexture(texture, dest, tint);
+        public Vector2 MeasureText(string text, float size) => inner.MeasureText(text, size);
+        public void PushClip(RectF rect) => inner.PushClip(rect);
+        public void PopClip() => inner.PopClip();
+
+        public void DrawText(string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.Left)
+        {
+            line();
+            inner.DrawText(text, position, size, color, align);
+        }
+    }
+
     [SkippableFact]
     public void ClipRectanglesNestAndLimitDrawing()
     {

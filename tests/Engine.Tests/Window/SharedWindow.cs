@@ -1,3 +1,4 @@
+using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
@@ -35,6 +36,7 @@ public sealed class SharedWindow : IDisposable
         public void Render(EngineHost host) => window.Render(host);
         public void RenderCamera(EngineHost host, Camera camera) => window.RenderCamera(host, camera);
         public void SaveScreenshot(string path) => window.SaveScreenshot(path);
+        public Vector2 MeasureText(string text, float size) => window.MeasureText(text, size);
         public void Dispose() { }
     }
 }

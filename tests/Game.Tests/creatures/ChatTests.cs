@@ -116,6 +116,85 @@ public sealed class ChatTests : IDisposable
         Assert.Equal((title, "hello"), Bubbles()[0]);
     }
 
+    // The bubble's text is 445 reference pixels wide; headless text is measured as 11 pixels a Latin letter, 22 a Chinese one.
+    [Theory]
+    [InlineData("Hi", 1)]
+    [InlineData("the quick brown fox jumps over lazy dogs", 1)]
+    [InlineData("the quick brown fox jumps over lazy dogs, twice", 2)]
+    [InlineData("a dragon who hears a long story from the player listens to every word of it and then answers with one", 3)]
+    [InlineData("你好小龙你好小龙你好小龙你好小龙你好小龙", 1)]
+    [InlineData("你好小龙你好小龙你好小龙你好小龙你好小龙你", 2)]
+    [InlineData("小龙 likes 火 and flying over the sea 在晚上", 2)]
+    public void A_bubble_is_as_tall_as_the_lines_its_text_is_drawn_in(string text, int lines)
+    {
+        Dragon();
+        chat.ToggleChat();
+        Say(text);
+        fixture.Step();
+        var bubble = chat.chatHolder!.Children.Single().SceneObject;
+        var label = bubble.GetComponent<ChatPanel>()!.Text!;
+        var painter = new RecordingUiPainter();
+        UiSystem.Draw(fixture.Host.Scene, painter);
+
+        var area = label.ScreenRect!.Value;
+        var drawn = painter.Texts.Where(call => call.Size == label.FontSize && call.Position.X == area.X).ToList();
+        Assert.Equal(lines, drawn.Count);
+        Assert.Equal(text.Replace(" ", ""), string.Concat(drawn.Select(call => call.Text)).Replace(" ", ""));
+        var expected = ChatPanel.TitleHeight + ChatPanel.TextTop + ((lines - 1) * label.LineSpacing + 1) * label.FontSize + ChatPanel.TextBottom;
+        Assert.Equal(expected, bubble.GetComponent<UiRect>()!.SizeDelta.Y, 3);
+        Assert.True(drawn[^1].Rect.Bottom <= bubble.GetComponent<Panel>()!.ScreenRect!.Value.Bottom, "the last line lies inside its bubble");
+    }
+
+    [Fact]
+    public void Bubbles_grow_again_when_the_list_narrows_for_its_scroll_bar()
+    {
+        Dragon();
+        chat.ToggleChat();
+        const string full = "the quick brown fox jumps over lazy dogs";
+        Say(full);
+        fixture.Step();
+        var first = chat.chatHolder!.Children[0].SceneObject.GetComponent<UiRect>()!;
+        var oneLine = first.SizeDelta.Y;
+        for (var i = 0; i < 10; i++) Say(full);
+        fixture.Step(2);
+
+        Assert.True(chat.scroll!.list!.MaxScrollOffset > 0, "the list scrolls");
+        var text = first.SceneObject.GetComponent<ChatPanel>()!.Text!;
+        Assert.Equal(oneLine + text.LineSpacing * text.FontSize, first.SizeDelta.Y, 3);
+    }
+
+    [Fact]
+    public void The_live_view_leaves_out_the_players_arm_and_held_block_which_the_players_camera_still_draws()
+    {
+        var dragon = Dragon();
+        var held = fixture.Host.Scene.CreateObject("Stone").AddComponent<Emberloft.Game.blocks.BlockObj>();
+        held.Model = SceneObject.CreateTemplate("Stone model");
+        var cube = SceneObject.CreateTemplate("Stone cube");
+        cube.Transform.SetParent(held.Model.Transform, keepWorldPose: false);
+        cube.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Cube();
+        cube.AddComponent<MeshRenderer>();
+        fixture.Players.Player.SetEquippedBlock(held);
+        chat.ToggleChat();
+        fixture.Step();
+
+        var view = dragon.RenderTextureCamera!.GetComponent<Camera>()!;
+        Assert.Contains(Drawn(view), name => dragon.SceneObject.SelfAndDescendants().Any(part => part.Name == name));
+
+        // The chat camera is put where the player's eye is, looking the same way, so the arm is right in its view.
+        var eye = fixture.Players.Camera;
+        view.Transform.Position = eye.Transform.Position;
+        view.Transform.Rotation = eye.Transform.Rotation;
+        string[] firstPerson = ["Sleeve", "Hand", "Stone cube"];
+        Assert.Equal(firstPerson.Order(), Drawn(eye).Intersect(firstPerson).Order());
+        Assert.Empty(Drawn(view).Intersect(firstPerson));
+    }
+
+    private List<string> Drawn(Camera camera)
+    {
+        var list = RenderList.Build(fixture.Host.Scene, camera);
+        return list.Opaque.Concat(list.Transparent).Select(item => item.Renderer.SceneObject.Name).ToList();
+    }
+
     [Fact]
     public void A_long_chat_keeps_the_newest_bubble_in_view()
     {

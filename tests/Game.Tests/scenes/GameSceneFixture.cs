@@ -18,8 +18,10 @@ public sealed class GameSceneFixture : IDisposable
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-game-scene-").FullName;
 
-    public GameSceneFixture()
+    /// <param name="prepare">Puts files into the data folder before the game starts on it.</param>
+    public GameSceneFixture(Action<string>? prepare = null)
     {
+        prepare?.Invoke(dataFolder);
         Host = NewHost();
         Parts = Build();
     }

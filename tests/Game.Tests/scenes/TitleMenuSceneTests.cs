@@ -47,9 +47,13 @@ public sealed class TitleMenuSceneTests : IDisposable
         var camera = parts.Camera.Transform;
         var first = camera.Position;
         var world = Host.Scene.FindComponents<World>().Single();
+        // A veil in the sky's colour hides the land until its first ring has streamed in.
+        var veil = parts.Backdrop.veil!;
+        Assert.Equal(1f, veil.Color.A);
 
         Host.StepFrames(10 * 60);
 
+        Assert.False(veil.Enabled);
         Assert.True(System.Numerics.Vector3.Distance(first, camera.Position) > 5f, "the camera travels round");
         Assert.Equal(parts.Backdrop.orbitRadius, new System.Numerics.Vector2(camera.Position.X - TitleMenuScene.ViewCentre.X,
             camera.Position.Z - TitleMenuScene.ViewCentre.Z).Length(), 2);

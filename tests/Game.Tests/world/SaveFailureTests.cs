@@ -63,7 +63,7 @@ public sealed class SaveFailureTests : IDisposable
 
     public static TheoryData<string> Faults => new()
     {
-        "empty", "truncated", "magic", "version", "unknown tag", "cell x 10", "cell y 70", "cell z -1"
+        "empty", "truncated", "magic", "version", "unknown tag", "cell x 10", "cell y 70", "cell z -1", "half size 3.4e38"
     };
 
     private static byte[] BadBytes(string fault)

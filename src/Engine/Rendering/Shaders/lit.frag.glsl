@@ -10,24 +10,20 @@
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
-in vec4 fragColor;
+in vec4 fragTint;
+// Sun and ambient light (1 for unlit draws) and the distance to the eye, from the vertices.
+in vec3 fragLight;
+in float fragDistance;
 
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
-// The material's texture offset, already in texture space (t grows downwards).
-uniform vec2 textureOffset;
 
-// Lighting; unlit draws skip it.
+// Point lights; unlit draws skip them.
 uniform int unlit;
-uniform vec3 ambientLight;
-uniform vec3 sunDirection;
-uniform vec3 sunLight;
 uniform int pointLightCount;
 uniform vec3 pointLightPositions[MAX_POINT_LIGHTS];
 uniform vec3 pointLightColors[MAX_POINT_LIGHTS];
 uniform float pointLightRanges[MAX_POINT_LIGHTS];
 
-uniform vec3 viewPosition;
 uniform int fogMode;
 uniform vec3 fogColor;
 uniform float fogStart;
@@ -55,10 +51,10 @@ float fogAmount(float distance)
     return 0.0;
 }
 
-vec3 lighting(vec3 normal)
-{
-    vec3 light = ambientLight + sunLight * max(dot(normal, -sunDirection), 0.0);
 #ifdef POINT_LIGHTS
+vec3 pointLighting(vec3 normal)
+{
+    vec3 light = vec3(0.0);
     for (int i = 0; i < MAX_POINT_LIGHTS; i++)
     {
         if (i >= pointLightCount) break;
@@ -68,17 +64,20 @@ vec3 lighting(vec3 normal)
         float facing = distance > 1e-4 ? max(dot(normal, toLight / distance), 0.0) : 1.0;
         light += pointLightColors[i] * fall * fall * facing;
     }
-#endif
     return light;
 }
+#endif
 
 void main()
 {
-    vec4 albedo = texture(texture0, fragTexCoord + textureOffset) * colDiffuse * fragColor;
+    vec4 albedo = texture(texture0, fragTexCoord) * fragTint;
 #ifdef CUTOUT
     if (albedo.a < alphaCutoff) discard;
 #endif
-    vec3 color = unlit != 0 ? albedo.rgb : albedo.rgb * lighting(normalize(fragNormal));
-    color = mix(color, fogColor, fogAmount(distance(viewPosition, fragPosition)));
+    vec3 light = fragLight;
+#ifdef POINT_LIGHTS
+    if (unlit == 0) light += pointLighting(normalize(fragNormal));
+#endif
+    vec3 color = mix(albedo.rgb * light, fogColor, fogAmount(fragDistance));
     finalColor = vec4(color, writeOpaqueAlpha != 0 ? 1.0 : albedo.a);
 }
