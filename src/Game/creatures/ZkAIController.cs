@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberloft.Engine.Core;
+using Emberloft.Engine.Physics;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.shell;
 
@@ -73,13 +74,27 @@ public class ZkAIController : Component
     }
 
     /// <summary>
-    /// Whether the renderer is drawn and its box lies at least partly inside the camera's view; false without either.
+    /// Whether the renderer is drawn, its box lies at least partly inside the camera's view and the terrain does
+    /// not hide it wholly: the camera sees the middle or the top of the box. False without renderer or camera.
     /// </summary>
     protected static bool IsOnScreen(MeshRenderer? renderer, Camera? camera)
     {
         if (renderer == null || camera == null || !renderer.IsActiveAndEnabled || !camera.IsActiveAndEnabled) return false;
         var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
         if (mesh == null) return false;
-        return camera.Frustum.Intersects(mesh.Bounds.Transformed(renderer.Transform.LocalToWorldMatrix));
+        var box = mesh.Bounds.Transformed(renderer.Transform.LocalToWorldMatrix);
+        if (!camera.Frustum.Intersects(box)) return false;
+        var eye = camera.Transform.Position;
+        var physics = renderer.Host.Physics;
+        return Sees(physics, eye, box.Center) || Sees(physics, eye, box.Center with { Y = box.Max.Y });
     }
+
+    // Only the terrain's own blocks hide a creature: plants (their own layer), other creatures and the player do not.
+    private static bool Sees(PhysicsWorld physics, Vector3 eye, Vector3 point)
+    {
+        var distance = Vector3.Distance(eye, point);
+        return distance < 1e-3f || !physics.Raycast(eye, (point - eye) / distance, out _, distance, TerrainLayers);
+    }
+
+    private const int TerrainLayers = 1 << LayerMask.Default;
 }

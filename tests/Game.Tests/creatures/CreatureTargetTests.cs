@@ -1,8 +1,10 @@
 using System.Numerics;
 using Emberloft.Engine.Rendering;
+using Emberloft.Game.blocks;
 using Emberloft.Game.content;
 using Emberloft.Game.creatures;
 using Emberloft.Game.shell;
+using Emberloft.Game.world;
 
 namespace Emberloft.Game.Tests.creatures;
 
@@ -76,6 +78,28 @@ public sealed class CreatureTargetTests : IDisposable
         Assert.Same(dragon, Claim());
         dragon.dragonRenderer!.Enabled = false;
         Assert.Null(Claim());
+    }
+
+    // A wall of stone across the view two blocks ahead, from the floor up to the given height.
+    private void Wall(int top)
+    {
+        for (var x = -4; x <= 4; x++)
+        for (var y = (int)CreatureFixture.FloorTop + 1; y <= top; y++)
+            f.World.SetBlockFromUser(x, y, 2, new BlockStoneCobble());
+        f.Players.Step(2);
+    }
+
+    [Theory]
+    [InlineData(24, false)]   // higher than the player: the dragon is wholly hidden
+    [InlineData(15, true)]    // knee-high: the dragon shows over it
+    public void A_wall_hides_a_dragon_from_the_claim_only_when_it_hides_all_of_it(int wallTop, bool claims)
+    {
+        var dragon = DragonAt(6f);
+        Assert.Same(dragon, Claim());
+        Wall(wallTop);
+        Place(dragon, 6f);
+
+        Assert.Equal(claims ? dragon : null, Claim());
     }
 
     [Fact]
