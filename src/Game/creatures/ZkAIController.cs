@@ -75,7 +75,8 @@ public class ZkAIController : Component
 
     /// <summary>
     /// Whether the renderer is drawn, its box lies at least partly inside the camera's view and the terrain does
-    /// not hide it wholly: the camera sees the middle or the top of the box. False without renderer or camera.
+    /// not hide it wholly: the camera sees the box's middle or one of its corners (drawn in a little, so a corner
+    /// on the ground is not hidden by the ground itself). False without renderer or camera.
     /// </summary>
     protected static bool IsOnScreen(MeshRenderer? renderer, Camera? camera)
     {
@@ -86,8 +87,17 @@ public class ZkAIController : Component
         if (!camera.Frustum.Intersects(box)) return false;
         var eye = camera.Transform.Position;
         var physics = renderer.Host.Physics;
-        return Sees(physics, eye, box.Center) || Sees(physics, eye, box.Center with { Y = box.Max.Y });
+        if (Sees(physics, eye, box.Center)) return true;
+        var half = box.Extents * CornerInset;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var sign = new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+            if (Sees(physics, eye, box.Center + sign * half)) return true;
+        }
+        return false;
     }
+
+    private const float CornerInset = 0.8f;
 
     // Only the terrain's own blocks hide a creature: plants (their own layer), other creatures and the player do not.
     private static bool Sees(PhysicsWorld physics, Vector3 eye, Vector3 point)
