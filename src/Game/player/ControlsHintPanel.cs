@@ -25,7 +25,7 @@ public static class ControlsHintPanel
         var lines = Text(plate.Transform, null, "", new Vector2(20, 40), new Vector2(Size.X - 40, 150), 17);
         lines.VerticalAlign = VerticalTextAlign.Top;
         LocalizedLabel.Attach(lines, Lines);
-        Text(plate.Transform, "hint_close", "Enter or Esc closes this", new Vector2(20, Size.Y - 40), new Vector2(260, 30), 16,
+        Text(plate.Transform, "hint_close", "Enter closes this", new Vector2(20, Size.Y - 40), new Vector2(260, 30), 16,
             color: DimText);
         var hint = plate.AddComponent<ControlsHint>();
         hint.panel = plate;

@@ -21,6 +21,8 @@ public sealed class ControlsHintInGameTests : IDisposable
         var text = Hint.panel!.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
         Assert.Contains(text, t => t.Contains("W A S D") && t.Contains("Mouse Left") && t.Contains("Escape") && t.Contains('E'));
         Assert.True(f.Host.Input.CursorCaptureWanted, "the hint leaves the cursor to looking");
+        // Escape opens the pause menu, so the line that says what closes the hint names Enter alone.
+        Assert.Contains("Enter closes this", text);
 
         f.PressEscape();
         Assert.True(f.Hud.MenuOpen, "Escape still opens the pause menu");
