@@ -53,6 +53,8 @@ public sealed class RealInputWindowTests : IDisposable
         finally
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
+            // The next window test on this display opens its window under the pointer; leave it where a fresh display has it.
+            Xdotool("mousemove", "640", "360");
         }
         Assert.Equal(0, game.ExitCode);
         Assert.Contains("destroyed by the display server", errors.Result);

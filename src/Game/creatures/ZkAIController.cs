@@ -75,19 +75,38 @@ public class ZkAIController : Component
 
     /// <summary>
     /// Whether the renderer is drawn, its box lies at least partly inside the camera's view and the terrain does
-    /// not hide it wholly: the camera sees the middle or the top of the box. False without renderer or camera.
+    /// not hide the creature wholly: the camera sees the box's middle or one of its corners (drawn in a little,
+    /// so a corner on the ground is not hidden by the ground itself), or the middle of another drawn part of the
+    /// creature (a body sunk into a bank still shows its head). False without renderer or camera.
     /// </summary>
-    protected static bool IsOnScreen(MeshRenderer? renderer, Camera? camera)
+    protected bool IsOnScreen(MeshRenderer? renderer, Camera? camera)
     {
         if (renderer == null || camera == null || !renderer.IsActiveAndEnabled || !camera.IsActiveAndEnabled) return false;
-        var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
-        if (mesh == null) return false;
-        var box = mesh.Bounds.Transformed(renderer.Transform.LocalToWorldMatrix);
-        if (!camera.Frustum.Intersects(box)) return false;
+        if (WorldBox(renderer) is not { } box || !camera.Frustum.Intersects(box)) return false;
         var eye = camera.Transform.Position;
-        var physics = renderer.Host.Physics;
-        return Sees(physics, eye, box.Center) || Sees(physics, eye, box.Center with { Y = box.Max.Y });
+        var physics = Host.Physics;
+        if (Sees(physics, eye, box.Center)) return true;
+        var half = box.Extents * CornerInset;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var sign = new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+            if (Sees(physics, eye, box.Center + sign * half)) return true;
+        }
+        parts ??= SceneObject.GetComponentsInChildren<MeshRenderer>().ToArray();
+        foreach (var part in parts)
+            if (part != renderer && !part.IsDestroyed && part.IsActiveAndEnabled && WorldBox(part) is { } partBox
+                && Sees(physics, eye, partBox.Center))
+                return true;
+        return false;
     }
+
+    private const float CornerInset = 0.8f;
+    private const int TerrainLayers = 1 << LayerMask.Default;
+
+    private MeshRenderer[]? parts;
+
+    private static Bounds? WorldBox(MeshRenderer renderer) =>
+        renderer.GetComponent<MeshFilter>()?.Mesh is { } mesh ? mesh.Bounds.Transformed(renderer.Transform.LocalToWorldMatrix) : null;
 
     // Only the terrain's own blocks hide a creature: plants (their own layer), other creatures and the player do not.
     private static bool Sees(PhysicsWorld physics, Vector3 eye, Vector3 point)
@@ -95,6 +114,4 @@ public class ZkAIController : Component
         var distance = Vector3.Distance(eye, point);
         return distance < 1e-3f || !physics.Raycast(eye, (point - eye) / distance, out _, distance, TerrainLayers);
     }
-
-    private const int TerrainLayers = 1 << LayerMask.Default;
 }

@@ -103,6 +103,30 @@ public sealed class CreatureTargetTests : IDisposable
     }
 
     [Fact]
+    public void A_dragon_whose_middle_hides_behind_a_pillar_still_claims_while_its_side_shows()
+    {
+        var dragon = DragonAt(8f);
+        for (var y = (int)CreatureFixture.FloorTop + 1; y <= 24; y++) f.World.SetBlockFromUser(0, y, 6, new BlockStoneCobble());
+        f.Players.Step(2);
+        Place(dragon, 8f);
+        dragon.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+
+        Assert.Same(dragon, Claim());
+    }
+
+    [Fact]
+    public void A_dragon_whose_body_has_sunk_into_the_ground_still_claims_while_its_head_shows()
+    {
+        var dragon = DragonAt(6f);
+        var body = dragon.dragonRenderer!;
+        var box = body.GetComponent<MeshFilter>()!.Mesh!.Bounds.Transformed(body.Transform.LocalToWorldMatrix);
+        // Sunk until the top of the body lies just under the floor's surface.
+        dragon.Transform.Position -= new Vector3(0f, box.Max.Y - CreatureFixture.FloorTop + 0.05f, 0f);
+
+        Assert.Same(dragon, Claim());
+    }
+
+    [Fact]
     public void Of_two_dragons_in_view_the_nearer_one_wins_whatever_the_order()
     {
         DragonAt(9f);
