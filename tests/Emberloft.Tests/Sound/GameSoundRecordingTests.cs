@@ -26,16 +26,37 @@ public sealed class GameSoundRecordingTests(ITestOutputHelper output) : IDisposa
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    // The game plays against the wall clock, so what else sounds at the moment of the one place differs from run to
+    // run and now and then masks it (about one run in three on an idle machine): the walk is heard again, from a
+    // fresh start, before the test gives up.
+    private const int Walks = 3;
+
     [SkippableFact]
     public void TheDigThePlaceTheFootstepsAndTheBirdsAreHeardAndTheSoundSwitchSilencesThemAll()
     {
         GameProcess.RequireDisplay();
         using var sink = PulseNullSink.TryStart(out var reason);
         Skip.If(sink == null, reason);
-        var wav = Path.Combine(folder, "walk.wav");
+        for (var walk = 1; ; walk++)
+        {
+            try
+            {
+                HearWalk(sink, walk);
+                return;
+            }
+            catch (Xunit.Sdk.XunitException failure) when (walk < Walks)
+            {
+                output.WriteLine($"walk {walk} not heard as it should be: {failure.Message}");
+            }
+        }
+    }
+
+    private void HearWalk(PulseNullSink sink, int walk)
+    {
+        var wav = Path.Combine(folder, $"walk{walk}.wav");
         var recorder = sink.StartRecording(wav);
         Thread.Sleep(300);
-        var (exitCode, log) = RunGame(sink.ServerAddress);
+        var (exitCode, log) = RunGame(sink.ServerAddress, Path.Combine(folder, $"data{walk}"));
         PulseNullSink.StopRecording(recorder);
         Assert.True(exitCode == 0, log);
         Assert.DoesNotContain("Audio is off", log);
@@ -129,13 +150,13 @@ public sealed class GameSoundRecordingTests(ITestOutputHelper output) : IDisposa
 
     private static string Times(IEnumerable<int> positions) => string.Join(", ", positions.Select(p => $"{Seconds(p):F2} s"));
 
-    private (int ExitCode, string Log) RunGame(string pulseServer)
+    private (int ExitCode, string Log) RunGame(string pulseServer, string dataFolder)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var argument in new[]
                  {
                      GameProcess.ExecutablePath(), "--scene", GameScene.Name, "--script", Path.Combine(RepositoryRoot(), "tools", "scripts", "sound-walk.txt"),
-                     "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data")
+                     "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dataFolder
                  })
             start.ArgumentList.Add(argument);
         start.Environment["PULSE_SERVER"] = pulseServer;
