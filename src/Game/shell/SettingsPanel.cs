@@ -49,21 +49,9 @@ public static class SettingsPanel
         return controller;
     }
 
-    private static void AddSound(SettingsController controller, Transform body)
-    {
-        var row = Row(body, "Sound", 90, "settings_sound", "Sound");
-        var group = Group(row);
-        controller.soundOn = Tab(row, "Sound On", "settings_sound_on", "On", new Vector2(170, 0), new Vector2(120, 44), group);
-        controller.soundOff = Tab(row, "Sound Off", "settings_sound_off", "Off", new Vector2(300, 0), new Vector2(120, 44), group);
-        controller.soundOn.OnValueChanged.AddListener(on =>
-        {
-            if (on) controller.ToggleSound(true);
-        });
-        controller.soundOff.OnValueChanged.AddListener(on =>
-        {
-            if (on) controller.ToggleSound(false);
-        });
-    }
+    private static void AddSound(SettingsController controller, Transform body) =>
+        (controller.soundOn, controller.soundOff) = SwitchRow(body, "Sound", 90, "settings_sound", "Sound",
+            ("settings_sound_on", "On"), ("settings_sound_off", "Off"), controller.ToggleSound);
 
     private static void AddQuality(SettingsController controller, Transform body)
     {
@@ -106,37 +94,34 @@ public static class SettingsPanel
     private static void AddAdverts(Transform body)
     {
         var preferences = body.SceneObject.Scene.Host.Preferences;
-        var row = Row(body, "Adverts", 440, "settings_adverts", "Game adverts");
-        var group = Group(row);
-        var on = Tab(row, "Adverts On", "settings_sound_on", "On", new Vector2(170, 0), new Vector2(120, 44), group);
-        var off = Tab(row, "Adverts Off", "settings_sound_off", "Off", new Vector2(300, 0), new Vector2(120, 44), group);
+        var (on, off) = SwitchRow(body, "Adverts", 440, "settings_adverts", "Game adverts",
+            ("settings_sound_on", "On"), ("settings_sound_off", "Off"), enabled => HouseAdSpot.SetEnabled(preferences, enabled));
         var enabled = HouseAdSpot.IsEnabled(preferences);
         on.SetIsOnWithoutNotify(enabled);
         off.SetIsOnWithoutNotify(!enabled);
+    }
+
+    private static void AddTouchButtons(SettingsController controller, Transform body) =>
+        (controller.touchButtonsOn, controller.touchButtonsOff) = SwitchRow(body, "Touch Buttons", 510, "settings_touch", "Touch buttons",
+            ("settings_touch_on", "Show"), ("settings_touch_off", "Hide"), controller.ShowTouchButtons);
+
+    // A row of two grouped tabs, "On" and "Off" in effect: choosing one calls the switch with its value.
+    private static (Toggle On, Toggle Off) SwitchRow(Transform body, string name, float y, string key, string label,
+        (string Key, string Text) onTab, (string Key, string Text) offTab, Action<bool> turn)
+    {
+        var row = Row(body, name, y, key, label);
+        var group = Group(row);
+        var on = Tab(row, name + " On", onTab.Key, onTab.Text, new Vector2(170, 0), new Vector2(120, 44), group);
+        var off = Tab(row, name + " Off", offTab.Key, offTab.Text, new Vector2(300, 0), new Vector2(120, 44), group);
         on.OnValueChanged.AddListener(isOn =>
         {
-            if (isOn) HouseAdSpot.SetEnabled(preferences, true);
+            if (isOn) turn(true);
         });
         off.OnValueChanged.AddListener(isOn =>
         {
-            if (isOn) HouseAdSpot.SetEnabled(preferences, false);
+            if (isOn) turn(false);
         });
-    }
-
-    private static void AddTouchButtons(SettingsController controller, Transform body)
-    {
-        var row = Row(body, "Touch Buttons", 510, "settings_touch", "Touch buttons");
-        var group = Group(row);
-        controller.touchButtonsOn = Tab(row, "Touch On", "settings_touch_on", "Show", new Vector2(170, 0), new Vector2(120, 44), group);
-        controller.touchButtonsOff = Tab(row, "Touch Off", "settings_touch_off", "Hide", new Vector2(300, 0), new Vector2(120, 44), group);
-        controller.touchButtonsOn.OnValueChanged.AddListener(on =>
-        {
-            if (on) controller.ShowTouchButtons(true);
-        });
-        controller.touchButtonsOff.OnValueChanged.AddListener(on =>
-        {
-            if (on) controller.ShowTouchButtons(false);
-        });
+        return (on, off);
     }
 
     // The key names follow the menu language like the action names beside them.
