@@ -81,9 +81,10 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     public Action<Scene, IUiPainter> UiPass { get; set; } = UiSystem.Draw;
 
     /// <summary>
-    /// While an opaque panel covers the whole window (the loading screen), a frame is shown only when this much
-    /// wall time has passed since the last one shown, or when a screenshot is asked for; the frames between
-    /// still run the game and poll the input, but draw nothing and do not wait for the display.
+    /// While the topmost opaque panel covering the whole window changes rarely (<see cref="Panel.ChangesRarely"/>,
+    /// the loading screen), a frame is shown only when this much wall time has passed since the last one shown,
+    /// or when a screenshot is asked for; the frames between still run the game and poll the input, but draw
+    /// nothing and do not wait for the display.
     /// </summary>
     public TimeSpan CoveredFrameInterval { get; set; } = DefaultCoveredFrameInterval;
 
@@ -104,8 +105,9 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         ReleaseUnused();
         foreach (var camera in cameras)
             if (camera.TargetTexture != null) DrawIntoTarget(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
-        var hidden = UiHidesScreen(scene);
-        if (hidden && SkipsCoveredFrame())
+        var cover = UiCover(scene);
+        var hidden = cover != null;
+        if (cover is { ChangesRarely: true } && SkipsCoveredFrame())
         {
             RL.Raylib.PollInputEvents();
             ReportWindowState(host);
@@ -143,8 +145,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
 
     // Under a screen-filling opaque panel (the loading screen) the cameras' pictures would not show: the frame
     // goes to the world being built instead.
-    private bool UiHidesScreen(Scene scene) =>
-        UiPass == UiSystem.Draw && UiSystem.CoversScreen(scene, new Vector2(ScreenWidth, ScreenHeight));
+    private Panel? UiCover(Scene scene) =>
+        UiPass == UiSystem.Draw ? UiSystem.TopmostCover(scene, new Vector2(ScreenWidth, ScreenHeight)) : null;
 
     // A display without a window manager (a virtual one) may never report focus, so focus is only followed
     // once the window has had it at least once.

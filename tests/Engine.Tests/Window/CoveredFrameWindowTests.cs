@@ -4,8 +4,9 @@ using Emberloft.Engine.UI;
 namespace Emberloft.Engine.Tests.Window;
 
 /// <summary>
-/// Under an opaque panel over the whole window (the loading screen) frames are shown only now and then; the
-/// interval is set to an hour or to nothing here, so what is shown does not depend on the machine's speed.
+/// Under an opaque panel over the whole window that changes rarely (the loading screen) frames are shown only now
+/// and then; the interval is set to an hour or to nothing here, so what is shown does not depend on the machine's
+/// speed.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class CoveredFrameWindowTests(SharedWindow shared)
@@ -42,6 +43,16 @@ public sealed class CoveredFrameWindowTests(SharedWindow shared)
     }
 
     [SkippableFact]
+    public void ACoverThatChangesEveryFrameIsShownEveryFrame()
+    {
+        using var window = Open(TimeSpan.FromHours(1), out var panel);
+        panel.ChangesRarely = false;
+        var shown = window.Backend.FramesShown;
+        window.Host.StepFrames(5);
+        Assert.Equal(shown + 5, window.Backend.FramesShown);
+    }
+
+    [SkippableFact]
     public void AFrameIsShownUnderTheCoverWhenTheIntervalHasPassed()
     {
         using var window = Open(TimeSpan.Zero, out _);
@@ -60,6 +71,7 @@ public sealed class CoveredFrameWindowTests(SharedWindow shared)
         panel = cover.AddComponent<Panel>();
         panel.Color = Cover;
         panel.Rect.Stretch();
+        panel.ChangesRarely = true;
         return window;
     }
 }
