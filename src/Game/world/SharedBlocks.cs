@@ -6,14 +6,14 @@ namespace Emberloft.Game.world;
 /// One unchanged block of each kind that terrain generation makes and that keeps no state of its own: cubes, air,
 /// water, leaves, bark and the plain plants. Generation puts this one object into every cell of its kind (and a
 /// chunk stores it as a one-byte code), so the ~600,000 blocks of a walk's worth of chunks cost a few dozen objects
-/// instead of 18 MB. Safe because nothing
-/// writes to a block that is already in a cell (edits put new objects there), these kinds have no fields beyond
-/// <see cref="Block"/>'s (water its surface offset) and their <see cref="Block.OnDestroy"/> does nothing. Kinds that
-/// own scene objects (the plants with an effect, doors, torches, fire) are never shared. Never write to a shared block.
+/// instead of 18 MB. Safe because nothing writes to a block that is already in a cell (edits put new objects
+/// there), these kinds have no fields beyond <see cref="Block"/>'s (water its surface offset) and their
+/// <see cref="Block.OnDestroy"/> does nothing. Kinds that own scene objects (the plants with an effect, doors,
+/// torches, fire) are never shared. Never write to a shared block.
 /// </summary>
 public static class SharedBlocks
 {
-    /// <summary>The code of an empty cell; codes 1 to <see cref="Count"/> are shared blocks.</summary>
+    /// <summary>The code of an empty cell; the shared blocks have the codes from 1 on.</summary>
     public const byte None = 0;
 
     // Index = code; the first entry is the empty cell.
@@ -31,11 +31,8 @@ public static class SharedBlocks
     private static readonly Dictionary<Type, byte> codeOfKind =
         Enumerable.Range(1, byCode.Length - 1).ToDictionary(code => byCode[code]!.GetType(), code => (byte)code);
 
-    /// <summary>How many kinds are shared.</summary>
-    public static int Count => byCode.Length - 1;
-
-    /// <summary>The classes whose unchanged blocks are shared.</summary>
-    public static IEnumerable<Type> Kinds => codeOfKind.Keys;
+    /// <summary>Every shared block, one per kind.</summary>
+    public static IEnumerable<Block> All => byCode.Skip(1).Select(block => block!);
 
     /// <summary>The shared block of the class <typeparamref name="T"/>; throws for a class that is not shared.</summary>
     public static T Of<T>() where T : Block => Holder<T>.Block;
