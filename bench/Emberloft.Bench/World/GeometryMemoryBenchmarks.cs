@@ -20,6 +20,9 @@ public static class GeometryMemoryBenchmarks
     private const float FrameSeconds = 1f / 60f;
     private const int ReportEvery = 6000;
 
+    // Beyond the fog's end (90) with a margin: what nobody sees.
+    private const float FarDistance = 100f;
+
     public static BenchmarkSuite Suite { get; } = new("geometry", Run);
 
     private static void Run()
@@ -50,14 +53,19 @@ public static class GeometryMemoryBenchmarks
     private static void Report(EngineHost host, int frame)
     {
         var counted = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        long renderBytes = 0, colliderBytes = 0, renderVertices = 0, colliderVertices = 0;
+        long renderBytes = 0, colliderBytes = 0, renderVertices = 0, colliderVertices = 0, farVertices = 0;
         var chunks = host.Scene.FindComponents<Chunk>().ToList();
+        var eye = Camera.FindMain(host.Scene)?.Transform.Position ?? Vector3.Zero;
+        var farChunks = 0;
         foreach (var chunk in chunks)
         {
+            var far = NearestGroundDistance(chunk, eye) > FarDistance;
+            if (far) farChunks++;
             foreach (var filter in new[] { chunk.filter, chunk.waterFilter, chunk.transparentFilter, chunk.transparentNoWalkFilter })
             {
                 if (filter?.Mesh is not { } mesh) continue;
                 renderVertices += mesh.VertexCount;
+                if (far) farVertices += mesh.VertexCount;
                 renderBytes += ArrayBytes(mesh, counted);
             }
             foreach (var collider in new[] { chunk.col, chunk.tranCol })
@@ -70,12 +78,21 @@ public static class GeometryMemoryBenchmarks
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        var eye = Camera.FindMain(host.Scene)?.Transform.Position ?? Vector3.Zero;
-        Console.WriteLine($"frame {frame}, eye at ({eye.X:F0}, {eye.Y:F0}, {eye.Z:F0}): {chunks.Count} chunks; render {renderVertices / 1000}k vertices, " +
+        Console.WriteLine($"frame {frame}, eye at ({eye.X:F0}, {eye.Y:F0}, {eye.Z:F0}): {chunks.Count} chunks " +
+                          $"({farChunks} farther than {FarDistance} on the ground, {farVertices / 1000}k render vertices); " +
+                          $"render {renderVertices / 1000}k vertices, " +
                           $"{Mib(renderBytes):F1} MiB of arrays; colliders {colliderVertices / 1000}k vertices, " +
                           $"{Mib(colliderBytes):F1} MiB of arrays not shared with a render mesh; " +
                           $"live managed heap {Mib(GC.GetTotalMemory(false)):F1} MiB; " +
                           $"working set {Mib(Process.GetCurrentProcess().WorkingSet64):F0} MiB");
+    }
+
+    private static float NearestGroundDistance(Chunk chunk, Vector3 eye)
+    {
+        var corner = chunk.Transform.Position;
+        var dx = MathF.Max(0f, MathF.Max(corner.X - 0.5f - eye.X, eye.X - (corner.X + Chunk.chunkSizeX - 0.5f)));
+        var dz = MathF.Max(0f, MathF.Max(corner.Z - 0.5f - eye.Z, eye.Z - (corner.Z + Chunk.chunkSizeZ - 0.5f)));
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     private static long ArrayBytes(Mesh mesh, HashSet<object> counted) =>
