@@ -14,6 +14,7 @@ public static class BenchmarkCatalog
         World.TerrainBenchmarks.Suite,
         World.FireBenchmarks.Suite,
         World.BlockMemoryBenchmarks.Suite,
+        World.GeometryMemoryBenchmarks.Suite,
         Window.WindowFrameBenchmarks.Suite,
         FrameLoopBenchmarks.Suite,
     ];

@@ -88,7 +88,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         UpdateRegions(scene, cameras);
         ReleaseUnused();
         foreach (var camera in cameras)
-            if (camera.TargetTexture != null) DrawIntoTarget(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
+            if (camera.TargetTexture is { IsReleased: false }) DrawIntoTarget(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
         RL.Raylib.BeginDrawing();
         var hidden = UiHidesScreen(scene);
         // Whatever no screen camera covers is black; a camera on the whole window clears it itself.
@@ -130,7 +130,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
 
     public void RenderCamera(EngineHost host, Camera camera)
     {
-        if (camera.TargetTexture == null) return;
+        if (camera.TargetTexture is not { IsReleased: false }) return;
         stats = host.Stats;
         DrawIntoTarget(host.Scene, camera, SceneLighting.Collect(host.Scene, camera.CullingMask));
     }
@@ -224,6 +224,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         covered.Clear();
         regions.Sweep(static r => r.IsRetired);
         textures.Sweep(static _ => false);
-        targets.Sweep(static _ => false);
+        targets.Sweep(static t => t.IsReleased);
     }
 }
