@@ -104,7 +104,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         UpdateRegions(scene, cameras);
         ReleaseUnused();
         foreach (var camera in cameras)
-            if (camera.TargetTexture != null) DrawIntoTarget(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
+            if (camera.TargetTexture is { IsReleased: false }) DrawIntoTarget(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
         var cover = UiCover(scene);
         var hidden = cover != null;
         if (cover is { ChangesRarely: true } && SkipsCoveredFrame())
@@ -160,7 +160,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
 
     public void RenderCamera(EngineHost host, Camera camera)
     {
-        if (camera.TargetTexture == null) return;
+        if (camera.TargetTexture is not { IsReleased: false }) return;
         stats = host.Stats;
         DrawIntoTarget(host.Scene, camera, SceneLighting.Collect(host.Scene, camera.CullingMask));
     }
@@ -254,6 +254,6 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         covered.Clear();
         regions.Sweep(static r => r.IsRetired);
         textures.Sweep(static _ => false);
-        targets.Sweep(static _ => false);
+        targets.Sweep(static t => t.IsReleased);
     }
 }
