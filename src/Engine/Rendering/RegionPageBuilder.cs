@@ -27,7 +27,7 @@ internal sealed class RegionPageBuilder(bool groupByFacing)
     {
         var offset = vertices.Count;
         var count = mesh.VertexCount;
-        var meshNormals = mesh.Normals.Length == count ? mesh.Normals : ComputedNormals(mesh);
+        var meshNormals = mesh.Normals.Length == count ? mesh.Normals : Mesh.ComputeNormals(mesh.Vertices, mesh.Triangles);
         var meshUv = mesh.UV;
         var meshColors = mesh.Colors;
         var normalMatrix = NormalMatrix(world);
@@ -80,14 +80,6 @@ internal sealed class RegionPageBuilder(bool groupByFacing)
             Indices = indices.ToArray()
         };
         return new RegionPage(geometry, members.Count, starts);
-    }
-
-    private static Vector3[] ComputedNormals(Mesh mesh)
-    {
-        var copy = new Mesh();
-        copy.Set(mesh.Vertices, mesh.Triangles);
-        copy.RecalculateNormals();
-        return copy.Normals;
     }
 
     // Normals go by the inverse transpose, so a scaled member keeps them at right angles to its faces.
