@@ -141,7 +141,7 @@ public static class WindowFrameBenchmarks
         foreach (var cell in fuel)
             Terrain.SetBlockFromUser(cell, world.GetChunk(cell.x, cell.y, cell.z), new BlockFire(world.GetBlock(cell.x, cell.y, cell.z)!), false);
         var (samples, cpu) = TimeFrames(host, FireFrames, shots, "fire", null);
-        Console.WriteLine($"a wood of {fuel.Count} burning blocks around the player: {samples.Summary()}, CPU {cpu:F1} ms per frame over all threads");
+        Console.WriteLine($"a wood of {fuel.Count} burning blocks around the player: {samples.Summary()}, {cpu}");
         Console.WriteLine($"  {BlockFire.FireList.Count} fires still burning at the end");
     }
 
@@ -203,7 +203,7 @@ public static class WindowFrameBenchmarks
         var (samples, cpu) = TimeFrames(host, MeasuredFrames, shots, shotName, everyFrame);
         var moved = parts.Player.Position - start;
         using var self = Process.GetCurrentProcess();
-        Console.WriteLine($"{label}: {samples.Summary()}, CPU {cpu:F1} ms per frame over all threads");
+        Console.WriteLine($"{label}: {samples.Summary()}, {cpu}");
         Console.WriteLine($"  moved {new Vector2(moved.X, moved.Z).Length():F1} units, {parts.World.chunks.Count} chunks, " +
                           $"RSS {self.WorkingSet64 / 1048576.0:F0} MB (peak {self.PeakWorkingSet64 / 1048576.0:F0} MB), " +
                           $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
@@ -212,14 +212,18 @@ public static class WindowFrameBenchmarks
             Console.WriteLine("  warning: the player did not move; was the game paused? Run the benchmark on a display of its own.");
     }
 
-    /// <summary>Times <paramref name="frames"/> frames (the last one saved as a shot when asked); also gives the processor ms per frame.</summary>
-    private static (FrameSamples Samples, double CpuMilliseconds) TimeFrames(EngineHost host, int frames, string? shots, string shotName,
+    /// <summary>
+    /// Times <paramref name="frames"/> frames (the last one saved as a shot when asked); also gives the processor ms
+    /// per frame over all threads and on the game's thread alone.
+    /// </summary>
+    private static (FrameSamples Samples, string Cpu) TimeFrames(EngineHost host, int frames, string? shots, string shotName,
         Action? everyFrame)
     {
         var samples = new FrameSamples();
         var clock = new Stopwatch();
         using var self = Process.GetCurrentProcess();
         var cpuBefore = self.TotalProcessorTime;
+        var threadBefore = ThreadClock.Milliseconds();
         for (var i = 0; i < frames; i++)
         {
             if (shots != null && i == frames - 1) host.Renderer.SaveScreenshot(Path.Combine(shots, shotName + ".png"));
@@ -228,8 +232,10 @@ public static class WindowFrameBenchmarks
             host.Step(FrameSeconds);
             samples.Add(clock.Elapsed.TotalMilliseconds, host.Stats);
         }
+        var thread = (ThreadClock.Milliseconds() - threadBefore) / frames;
         self.Refresh();
-        return (samples, (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames);
+        var all = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+        return (samples, $"CPU {all:F1} ms per frame over all threads, {thread:F1} ms on the game's thread");
     }
 
     /// <summary>A dragon brought in front of the player and talked to a dozen times, so the list is full and scrolled.</summary>
