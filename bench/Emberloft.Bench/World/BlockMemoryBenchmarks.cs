@@ -53,6 +53,11 @@ public static class BlockMemoryBenchmarks
     {
         var withBlocks = LiveHeap();
         PrintCensus(world);
+        // What the periodic save does for every loaded chunk before anything is written.
+        Measure.MedianMicroseconds($"save records of all {world.chunks.Count} loaded chunks", () =>
+        {
+            foreach (var chunk in world.chunks.Values) _ = new Save(chunk);
+        }, 20, 3);
         EmptyCells(world);
         var withEmptyCells = LiveHeap();
         Console.WriteLine($"managed heap after a full collection: {Mib(withBlocks)} MiB with the blocks, " +

@@ -33,6 +33,19 @@ public sealed class ChunkCells : IEnumerable<Block?>
         foreach (var block in own.Values) block.changed = false;
     }
 
+    /// <summary>
+    /// The cells holding a block that is not shared, x outermost, then y, then z. Changed blocks are always among
+    /// them, as shared blocks are unchanged.
+    /// </summary>
+    public IEnumerable<(int x, int y, int z, Block block)> OwnBlocks()
+    {
+        if (own == null) yield break;
+        // The index grows with x, then y, then z.
+        foreach (var index in own.Keys.Order())
+            yield return (index / (Chunk.chunkSizeY * Chunk.chunkSizeZ), index / Chunk.chunkSizeZ % Chunk.chunkSizeY,
+                index % Chunk.chunkSizeZ, own[index]);
+    }
+
     public IEnumerator<Block?> GetEnumerator()
     {
         for (var index = 0; index < Count; index++) yield return At(index);
