@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using ZkVoxel;
 
 namespace Emberloft.Game.world;
@@ -53,13 +55,19 @@ public sealed class ChunkCells : IEnumerable<Block?>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    // Meshing reads every cell and its six neighbours, so the reading path stays small enough to inline.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Index(int x, int y, int z)
     {
-        if (!Chunk.InRangeX(x) || !Chunk.InRangeY(y) || !Chunk.InRangeZ(z))
-            throw new IndexOutOfRangeException($"Cell ({x}, {y}, {z}) is outside the chunk.");
+        if (!Chunk.InRangeX(x) || !Chunk.InRangeY(y) || !Chunk.InRangeZ(z)) ThrowOutside(x, y, z);
         return (x * Chunk.chunkSizeY + y) * Chunk.chunkSizeZ + z;
     }
 
+    [DoesNotReturn]
+    private static void ThrowOutside(int x, int y, int z) =>
+        throw new IndexOutOfRangeException($"Cell ({x}, {y}, {z}) is outside the chunk.");
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Block? At(int index)
     {
         var code = codes[index];
