@@ -13,6 +13,7 @@ public static class BenchmarkCatalog
         Streaming.StreamingBenchmarks.Suite,
         World.TerrainBenchmarks.Suite,
         World.FireBenchmarks.Suite,
+        World.BlockMemoryBenchmarks.Suite,
         World.GeometryMemoryBenchmarks.Suite,
         Window.WindowFrameBenchmarks.Suite,
         FrameLoopBenchmarks.Suite,
