@@ -4,7 +4,7 @@ namespace Emberloft.Engine.Rendering;
 
 /// <summary>
 /// Draws nothing: headless runs and tests. Reports a 1280 x 720 screen and counts the renders into target
-/// textures, so code that snapshots a camera can be tested.
+/// textures (a released one is not rendered into), so code that snapshots a camera can be tested.
 /// </summary>
 public sealed class NullRenderBackend : IRenderBackend
 {
@@ -15,12 +15,12 @@ public sealed class NullRenderBackend : IRenderBackend
     public void Render(EngineHost host)
     {
         foreach (var camera in Camera.InRenderOrder(host.Scene))
-            if (camera.TargetTexture != null) camera.TargetTexture.RenderCount++;
+            if (camera.TargetTexture is { IsReleased: false }) camera.TargetTexture.RenderCount++;
     }
 
     public void RenderCamera(EngineHost host, Camera camera)
     {
-        if (camera.TargetTexture != null) camera.TargetTexture.RenderCount++;
+        if (camera.TargetTexture is { IsReleased: false }) camera.TargetTexture.RenderCount++;
     }
 
     public void SaveScreenshot(string path) => Log.Warning($"No screenshot in headless mode: '{path}' was not written.");

@@ -11,4 +11,13 @@ public sealed class RenderTexture(int width, int height)
 
     /// <summary>Frames rendered into this texture so far.</summary>
     public int RenderCount { get; set; }
+
+    /// <summary>
+    /// Set by <see cref="Release"/>: the texture is neither drawn nor rendered into any more, and the backend frees
+    /// its GPU memory at the next frame instead of waiting for the object to be collected.
+    /// </summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Gives the texture's GPU memory back; for a texture nothing will show again.</summary>
+    public void Release() => IsReleased = true;
 }

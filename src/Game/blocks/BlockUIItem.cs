@@ -18,7 +18,8 @@ public class BlockUIItem : Component
 
     /// <summary>
     /// Puts an entry into the slot. With a render camera and a raw image under the toggle the slot shows the
-    /// entry's rendered icon (the camera is switched on only for the render); otherwise the flat atlas tile.
+    /// entry's rendered icon (the camera is switched on only for the render), and the icon of the entry it held
+    /// before is released when nothing else shows it; otherwise the flat atlas tile.
     /// </summary>
     public void SetBlock(BlockObj blockObj)
     {
@@ -35,12 +36,20 @@ public class BlockUIItem : Component
             Button!.TargetGraphic = blockObj.CreateMenuIcon(renderCam, rawImage);
             rawImage.Enabled = true;
             if (Icon != null) Icon.Enabled = false;
+            var previous = CurrentBlock;
             CurrentBlock = blockObj;
+            if (previous != blockObj) previous?.ReleaseMenuIconIfUnshown();
         }
         finally
         {
             // Left on, the camera would draw into the icon every frame with nothing in front of it.
             renderCam.SceneObject.SetActive(false);
         }
+    }
+
+    /// <summary>Renders the slot's icon again when the size it is drawn at changed (the window was resized).</summary>
+    public void RefreshIcon()
+    {
+        if (CurrentBlock != null && renderCam != null && Button?.GetComponentInChildren<RawImage>() is { RenderTexture: not null }) SetBlock(CurrentBlock);
     }
 }

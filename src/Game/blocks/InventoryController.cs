@@ -14,8 +14,9 @@ namespace Emberloft.Game.blocks;
 /// Locked blocks carry a badge with the block videos still to watch; choosing one offers the "Voxel" video,
 /// and every watched block video brings all blocks one closer. Locked creatures offer the "Egg" video, which
 /// opens the egg screen. Every 300 s of play with the panel closed the news mark comes up. "Inventory" opens
-/// and closes the panel, and the cursor is free while it is open. Built once when the component starts;
-/// main thread only.
+/// and closes the panel, and the cursor is free while it is open. Built once when the component starts; the
+/// buttons' rendered icons are made only when their page first shows (in the frame it opens, before it is drawn)
+/// and again when the window's size changed. Main thread only.
 /// </summary>
 public class InventoryController : Component
 {
@@ -60,6 +61,10 @@ public class InventoryController : Component
 
     private ReelAdsManager? videos;
 
+    // The icons of each page still to be rendered for the current window size.
+    private readonly Dictionary<Transform, PageIcons> pageIcons = new();
+    private (int Width, int Height) slotsShownAt;
+
     public bool IsOpen => InventoryPanel is { ActiveSelf: true };
 
     public void SetupInventory()
@@ -67,16 +72,14 @@ public class InventoryController : Component
         SortBlockObjs();
         ponyButtons = new Dictionary<int, SceneObject>();
         blockButtons = new Dictionary<BlockType, SceneObject>();
-        SwitchCamera(renderCam, true);
+        pageIcons.Clear();
         var watched = VideosWatched;
         foreach (var entry in blockObjs) AddBlockButton(entry, watched);
-        SwitchCamera(renderCam, false);
-        SwitchCamera(ponyRenderCam, true);
         if (creatureManager != null)
             foreach (var kind in creatureManager.Kinds) AddPonyButton(kind);
-        SwitchCamera(ponyRenderCam, false);
         for (var i = 3; i >= 0; i--) SetSelectionButton(blockObjs[i], null, i);
         RestoreQuickSlots();
+        slotsShownAt = ScreenSize;
     }
 
     /// <summary>
@@ -237,8 +240,13 @@ public class InventoryController : Component
         if (Host.Input.GetButtonDown(InventoryButton) && !PanelCursor.AnyOpenBesides(this)) ToggleInventory();
     }
 
-    // After the frame's steps, so the free cursor wins over parts that ask for it while playing.
-    protected override void LateUpdate() => PanelCursor.Report(this, IsOpen);
+    // After the frame's steps, so the free cursor wins over parts that ask for it while playing, and a page opened
+    // this frame (by key, click or tab) has its icons before it is drawn.
+    protected override void LateUpdate()
+    {
+        ShowVisibleIcons();
+        PanelCursor.Report(this, IsOpen);
+    }
 
     protected override void OnDestroy()
     {
@@ -267,7 +275,11 @@ public class InventoryController : Component
         {
             if (!entry.CheckIfUnlocked()) raw.Color = LockedTint;
             // The rendered icon when the scene gives a camera for it; a picture painted from the atlas otherwise.
-            if (renderCam != null && entry.Model != null) entry.CreateMenuIcon(renderCam, raw);
+            // A button on no page shows nowhere and needs no icon.
+            if (renderCam != null && entry.Model != null)
+            {
+                if (copy.Transform.Parent is { } page) IconsOf(page).Show.Add(() => entry.CreateMenuIcon(renderCam, raw));
+            }
             else raw.Texture = blockIcon?.Invoke(entry);
             if (button != null) button.TargetGraphic = raw;
         }
@@ -289,13 +301,69 @@ public class InventoryController : Component
         if (raw != null)
         {
             raw.Color = creatureManager!.IsUnlocked(kind) ? Color.White : Color.Black;
-            var icon = creatureManager.CreateMenuIcon(ponyRenderCam, raw, kind);
-            if (button != null) button.TargetGraphic = icon;
+            if (ponyBlockButtonHolder != null) IconsOf(ponyBlockButtonHolder).Show.Add(() => ShowPortrait(raw, kind));
+            if (button != null) button.TargetGraphic = raw;
         }
         button?.OnClick.AddListener(() => PonyIconPress(kind));
         copy.Transform.LocalScale = ButtonScale;
         ponyButtons[kind] = copy;
     }
 
+    // A portrait is filmed anew only when the picture has none of the size it is drawn at.
+    private void ShowPortrait(RawImage raw, int kind)
+    {
+        if (raw.RenderTexture is { IsReleased: false } shown && shown.Width == MenuIconSize.Of(raw)) return;
+        creatureManager!.CreateMenuIcon(ponyRenderCam, raw, kind);
+    }
+
+    private (int Width, int Height) ScreenSize => (Host.Renderer.ScreenWidth, Host.Renderer.ScreenHeight);
+
+    private PageIcons IconsOf(Transform page)
+    {
+        if (!pageIcons.TryGetValue(page, out var icons)) pageIcons[page] = icons = new PageIcons();
+        return icons;
+    }
+
+    // Only what shows is rendered: the quick slots when the window's size changed, and the open page the first
+    // time it shows at this size.
+    private void ShowVisibleIcons()
+    {
+        var screen = ScreenSize;
+        if (slotsShownAt != screen)
+        {
+            slotsShownAt = screen;
+            foreach (var slot in selectionButtons) slot.RefreshIcon();
+        }
+        if (!IsOpen) return;
+        foreach (var (page, icons) in pageIcons)
+            if (icons.ShownAt != screen && page.SceneObject.ActiveInHierarchy)
+            {
+                icons.ShownAt = screen;
+                RenderAll(icons.Show);
+            }
+    }
+
+    private void RenderAll(List<Action> renders)
+    {
+        SwitchCamera(renderCam, true);
+        SwitchCamera(ponyRenderCam, true);
+        try
+        {
+            foreach (var render in renders) render();
+        }
+        finally
+        {
+            // Left on with a target, a camera would draw every frame.
+            SwitchCamera(renderCam, false);
+            SwitchCamera(ponyRenderCam, false);
+        }
+    }
+
     private static void SwitchCamera(Camera? camera, bool on) => camera?.SceneObject.SetActive(on);
+
+    private sealed class PageIcons
+    {
+        public readonly List<Action> Show = new();
+        public (int Width, int Height) ShownAt;
+    }
 }

@@ -19,7 +19,6 @@ namespace Emberloft.Game.creatures;
 /// </summary>
 public class CreatureManager : Component, ICreatureRegistry, IInventoryCreatures
 {
-    public const int PortraitSize = 256;
     public const float PlaceHeight = 10f;
     public static readonly Vector3 PortraitPosition = new(0f, 2000f, 0f);
     public const float PortraitYaw = 150f;
@@ -42,6 +41,9 @@ public class CreatureManager : Component, ICreatureRegistry, IInventoryCreatures
     /// <summary>Films portraits when the caller brings no camera: made on first use, looking at the portrait point.</summary>
     public Camera? portraitCamera;
 
+    // The portraits handed out, so one replaced by a new one is released.
+    private readonly HashSet<RenderTexture> portraits = new();
+
     // Records of kinds without a template: nothing lives for them, but they are saved again as they came.
     private readonly List<Creature> unspawned = new();
 
@@ -55,6 +57,12 @@ public class CreatureManager : Component, ICreatureRegistry, IInventoryCreatures
     {
         mainCamera ??= Camera.FindMain(SceneObject.Scene);
         LoadCreatures();
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var portrait in portraits) portrait.Release();
+        portraits.Clear();
     }
 
     /// <summary>A copy of the kind's template at <paramref name="position"/>, unrotated and unregistered; null for a kind without one.</summary>
@@ -106,16 +114,20 @@ public class CreatureManager : Component, ICreatureRegistry, IInventoryCreatures
     }
 
     /// <summary>
-    /// Gives <paramref name="rawImage"/> a portrait of the record's kind in a texture of its own, filmed by
-    /// <paramref name="renderCam"/> (which must look at <see cref="PortraitPosition"/>), and returns it. Without a
-    /// camera the manager's own portrait camera films it; a kind without a template leaves the image as it was.
+    /// Gives <paramref name="rawImage"/> a portrait of the record's kind in a texture of its own, as large as the
+    /// image is drawn on screen (<see cref="MenuIconSize"/>), filmed by <paramref name="renderCam"/> (which must look
+    /// at <see cref="PortraitPosition"/>), and returns it. A portrait this manager gave the image before is released.
+    /// Without a camera the manager's own portrait camera films it; a kind without a template leaves the image as it was.
     /// </summary>
     public RawImage CreateMenuIcon(Camera? renderCam, RawImage rawImage, Creature creature)
     {
         var copy = CreateCreature(Vector3.Zero, creature);
         if (copy == null) return rawImage;
         var camera = renderCam ?? PortraitCamera();
-        rt = new RenderTexture(PortraitSize, PortraitSize);
+        var pixels = MenuIconSize.Of(rawImage);
+        if (rawImage.RenderTexture is { } old && portraits.Remove(old)) old.Release();
+        rt = new RenderTexture(pixels, pixels);
+        portraits.Add(rt);
         camera.TargetTexture = rt;
         copy.Transform.Position = PortraitPosition;
         copy.Transform.Rotation = Rotations.FromEuler(0f, PortraitYaw, 0f);

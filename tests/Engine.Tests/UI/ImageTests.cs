@@ -75,4 +75,19 @@ public sealed class ImageTests : IDisposable
         Assert.Same(view, calls[1].RenderTexture);
         Assert.Equal(Color.Black, calls[1].Color);
     }
+
+    [Fact]
+    public void AReleasedRenderTextureIsNotDrawnNorReplacedByTheFallbackPicture()
+    {
+        var raw = ui.Add<RawImage>("icon", new Vector2(0, 200), new Vector2(64, 64));
+        raw.Texture = new Texture2D(4, 4);
+        var view = new RenderTexture(64, 64);
+        raw.RenderTexture = view;
+        Assert.Contains(ui.Draw().Calls, c => c.RenderTexture == view);
+
+        view.Release();
+
+        Assert.True(view.IsReleased);
+        Assert.DoesNotContain(ui.Draw().Calls, c => c.Kind is UiDrawKind.RenderTexture or UiDrawKind.Texture && c.Rect.Y >= 200);
+    }
 }

@@ -234,6 +234,38 @@ public sealed class RaylibRenderBackendTests(SharedWindow shared)
     }
 
     [SkippableFact]
+    public void AReleasedRenderTextureGivesUpItsGpuTargetAndIsNeitherRenderedNorShown()
+    {
+        using var window = Open();
+        window.Camera.Enabled = false;
+        var target = new RenderTexture(64, 64);
+        var iconCamera = window.Scene.CreateObject("icon camera");
+        iconCamera.Transform.Position = new Vector3(0, 1000, -5);
+        var camera = iconCamera.AddComponent<Camera>();
+        camera.TargetTexture = target;
+        camera.BackgroundColor = Green;
+        window.Backend.UiPass = (_, painter) => painter.DrawRenderTexture(target, new RectF(0, 0, 128, 128), Color.White);
+        window.Capture();
+        Assert.NotNull(target.BackendHandle);
+
+        target.Release();
+        var canvas = window.Scene.CreateObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var raw = window.Scene.CreateObject("shown", canvas.Transform).AddComponent<RawImage>();
+        raw.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(128, 128), Vector2.Zero);
+        raw.RenderTexture = target;
+        window.Backend.UiPass = UiSystem.Draw;
+        var shot = window.Capture();
+
+        Assert.Null(target.BackendHandle);
+        Assert.Equal(1, target.RenderCount);
+        Assert.True(Screenshot.Near(shot[64, 64], new Color32(0, 0, 0), 3), $"nothing shows where the texture was, found {shot[64, 64]}");
+        camera.Render();
+        Assert.Equal(1, target.RenderCount);
+        Assert.Null(target.BackendHandle);
+    }
+
+    [SkippableFact]
     public void ChineseAndEnglishTextIsDrawnWithRealGlyphs()
     {
         using var window = Open();

@@ -286,6 +286,66 @@ public sealed class MenuIconTests : IDisposable
         Assert.True(raw.Enabled);
     }
 
+    private RawImage PictureOnCanvas(float size)
+    {
+        var canvas = Scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var picture = Scene.CreateObject("Picture", canvas.Transform).AddComponent<RawImage>();
+        picture.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(size), Vector2.Zero);
+        return picture;
+    }
+
+    [Fact]
+    public void TheIconIsAsLargeAsTheLargestPictureShowingItAndTheTextureItReplacesIsReleased()
+    {
+        var entry = Entry(BlockType.Sand);
+        var small = PictureOnCanvas(40);
+        entry.CreateMenuIcon(Camera, small);
+        var first = entry.rt!;
+        Assert.Equal((40, 40), (first.Width, first.Height));
+
+        var large = PictureOnCanvas(60.5f);
+        entry.CreateMenuIcon(Camera, large);
+        Assert.Equal(61, entry.rt!.Width);
+        Assert.Same(entry.rt, small.RenderTexture);
+        Assert.True(first.IsReleased);
+        Assert.False(entry.rt.IsReleased);
+
+        entry.CreateMenuIcon(Camera, PictureOnCanvas(20));
+        Assert.Equal(2, renderer.Renders.Count);
+        Assert.Equal(61, entry.rt.Width);
+
+        // Once the large picture shows something else, the next call fits the pictures left.
+        var second = entry.rt;
+        large.RenderTexture = new RenderTexture(8, 8);
+        entry.CreateMenuIcon(Camera, small);
+        Assert.Equal(40, entry.rt!.Width);
+        Assert.True(second.IsReleased);
+        Assert.Equal(3, renderer.Renders.Count);
+    }
+
+    [Fact]
+    public void AnIconIsReleasedOnlyOnceNoPictureShowsItAndIsRenderedAgainWhenNeeded()
+    {
+        var entry = Entry(BlockType.Crate);
+        var picture = PictureOnCanvas(30);
+        entry.CreateMenuIcon(Camera, picture);
+        var icon = entry.rt!;
+        entry.ReleaseMenuIconIfUnshown();
+        Assert.Same(icon, entry.rt);
+        Assert.False(icon.IsReleased);
+
+        picture.RenderTexture = null;
+        entry.ReleaseMenuIconIfUnshown();
+        Assert.Null(entry.rt);
+        Assert.True(icon.IsReleased);
+
+        entry.CreateMenuIcon(Camera, picture);
+        Assert.NotSame(icon, picture.RenderTexture);
+        Assert.False(picture.RenderTexture!.IsReleased);
+        Assert.Equal(2, renderer.Renders.Count);
+    }
+
     [Theory]
     [InlineData(0, 0, 0f, 0f)]
     [InlineData(3, 2, 0.3f, -2f / 60f)]

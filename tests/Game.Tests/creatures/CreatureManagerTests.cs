@@ -192,7 +192,7 @@ public sealed class CreatureManagerTests : IDisposable
 
         Assert.NotSame(first.RenderTexture, second.RenderTexture);
         Assert.Same(second.RenderTexture, f.Manager.rt);
-        Assert.Equal((CreatureManager.PortraitSize, CreatureManager.PortraitSize), (first.RenderTexture!.Width, first.RenderTexture.Height));
+        Assert.Equal((MenuIconSize.Unplaced, MenuIconSize.Unplaced), (first.RenderTexture!.Width, first.RenderTexture.Height));
         Assert.Equal(1, first.RenderTexture.RenderCount);
         Assert.Equal(1, second.RenderTexture!.RenderCount);
         Assert.Equal(objectsBefore + 1, objectsWithCamera);

@@ -18,9 +18,13 @@ public sealed class GameSceneFixture : IDisposable
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("emberloft-game-scene-").FullName;
 
+    private readonly Func<IRenderBackend> renderer;
+
     /// <param name="prepare">Puts files into the data folder before the game starts on it.</param>
-    public GameSceneFixture(Action<string>? prepare = null)
+    /// <param name="renderer">Makes each host's renderer; a 1280 x 720 <see cref="NullRenderBackend"/> by default.</param>
+    public GameSceneFixture(Action<string>? prepare = null, Func<IRenderBackend>? renderer = null)
     {
+        this.renderer = renderer ?? (() => new NullRenderBackend { ScreenWidth = 1280, ScreenHeight = 720 });
         prepare?.Invoke(dataFolder);
         Host = NewHost();
         Parts = Build();
@@ -60,8 +64,7 @@ public sealed class GameSceneFixture : IDisposable
 
     private EngineHost NewHost() => new(new HostOptions
     {
-        DataFolder = dataFolder, RandomSeed = 1, InputSource = Input,
-        Renderer = new NullRenderBackend { ScreenWidth = 1280, ScreenHeight = 720 }
+        DataFolder = dataFolder, RandomSeed = 1, InputSource = Input, Renderer = renderer()
     });
 
     private GameSceneParts Build()
