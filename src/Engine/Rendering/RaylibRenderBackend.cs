@@ -84,7 +84,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     /// While the topmost opaque panel covering the whole window changes rarely (<see cref="Panel.ChangesRarely"/>,
     /// the loading screen), a frame is shown only when this much wall time has passed since the last one shown,
     /// or when a screenshot is asked for; the frames between still run the game and poll the input, but draw
-    /// nothing and do not wait for the display.
+    /// nothing (no camera, no render texture, no region rebuild) and do not wait for the display.
     /// </summary>
     public TimeSpan CoveredFrameInterval { get; set; } = DefaultCoveredFrameInterval;
 
@@ -100,19 +100,21 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         if (host.Fullscreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) RL.Raylib.ToggleBorderlessWindowed();
         var scene = host.Scene;
         stats = host.Stats;
+        var cover = UiCover(scene);
+        var hidden = cover != null;
+        if (cover is { ChangesRarely: true } && SkipsCoveredFrame())
+        {
+            // Nothing would show: the regions, too, wait for a frame that is shown (they settle in frames that are).
+            ReleaseUnused();
+            RL.Raylib.PollInputEvents();
+            ReportWindowState(host);
+            return;
+        }
         var cameras = Camera.InRenderOrder(scene);
         UpdateRegions(scene, cameras);
         ReleaseUnused();
         foreach (var camera in cameras)
             if (camera.TargetTexture is { IsReleased: false }) DrawIntoTarget(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
-        var cover = UiCover(scene);
-        var hidden = cover != null;
-        if (cover is { ChangesRarely: true } && SkipsCoveredFrame())
-        {
-            RL.Raylib.PollInputEvents();
-            ReportWindowState(host);
-            return;
-        }
         RL.Raylib.BeginDrawing();
         // Whatever no screen camera covers is black; a camera on the whole window clears it itself.
         if (!hidden && !cameras.Any(c => c.TargetTexture == null && c.Viewport == Camera.FullViewport)) RL.Raylib.ClearBackground(RL.Color.Black);

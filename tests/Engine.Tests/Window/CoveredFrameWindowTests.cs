@@ -1,3 +1,4 @@
+using System.Numerics;
 using Emberloft.Engine.Rendering;
 using Emberloft.Engine.UI;
 
@@ -59,6 +60,28 @@ public sealed class CoveredFrameWindowTests(SharedWindow shared)
         var shown = window.Backend.FramesShown;
         window.Host.StepFrames(4);
         Assert.Equal(shown + 4, window.Backend.FramesShown);
+    }
+
+    [SkippableFact]
+    public void BatchedMeshesAddedAndRemovedUnderTheCoverShowAsTheyAreOnceItGoes()
+    {
+        using var window = Open(TimeSpan.FromHours(1), out var panel);
+        var red = new Material { Color = new Color(1f, 0f, 0f) };
+        var green = new Material { Color = new Color(0f, 1f, 0f) };
+        var leaving = window.Add("leaving", PrimitiveMeshes.Cube(), red, new Vector3(-1.5f, 0, 6));
+        leaving.Batched = true;
+        panel.Hide();
+        window.Host.StepFrames(RegionBatcher.SettleFrames + 2);
+        panel.Show();
+        window.Host.Step(1f / 60f);
+        window.Scene.DestroyImmediate(leaving.SceneObject);
+        window.Add("arriving", PrimitiveMeshes.Cube(), green, new Vector3(1.5f, 0, 6)).Batched = true;
+        window.Host.StepFrames(RegionBatcher.SettleFrames + 2);
+        panel.Hide();
+
+        var shot = window.Capture();
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(-1.5f, 0, 6)), WindowScene.Background.ToColor32()));
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(1.5f, 0, 6)), new Color32(0, 255, 0), 40));
     }
 
     private WindowScene Open(TimeSpan interval, out Panel panel)
