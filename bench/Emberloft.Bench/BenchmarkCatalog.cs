@@ -13,6 +13,8 @@ public static class BenchmarkCatalog
         Streaming.StreamingBenchmarks.Suite,
         World.TerrainBenchmarks.Suite,
         World.FireBenchmarks.Suite,
+        World.BlockMemoryBenchmarks.Suite,
+        World.GeometryMemoryBenchmarks.Suite,
         Window.WindowFrameBenchmarks.Suite,
         FrameLoopBenchmarks.Suite,
     ];

@@ -53,6 +53,8 @@ public static class Program
             return options.Headless ? SecondCopyExitCode : ShowSecondCopy(options, folder, stop);
         }
         using var held = folderLock;
+        // Made while the window opens and the first scenes are built.
+        GameScene.PrepareInBackground();
         var renderer = CreateRenderer(options);
         if (renderer == null) return 1;
         using var host = new EngineHost(new HostOptions

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Emberloft.Engine.Tests.Window;
+using Emberloft.Game.scenes;
 
 namespace Emberloft.Tests;
 
@@ -89,6 +90,42 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(rows.Max(r => r[Column("culled")]) > 0, "nothing culled");
         Assert.True(rows.Sum(r => r[Column("rebuild_ms")]) > 0, "no chunk rebuild time while loading");
         Assert.All(rows, r => Assert.True(r[Column("ms")] > 0));
+    }
+
+    /// <summary>
+    /// The window shows only some of the frames under the loading screen, yet the game steps every one of them as
+    /// without a window: the screen goes at the same frame (the same streaming, the same second of waiting), and a
+    /// frame asked for under it is drawn, showing the screen.
+    /// </summary>
+    [SkippableFact]
+    public void UnderTheLoadingScreenTheWindowedGameStepsItsFramesAsAHeadlessOne()
+    {
+        GameProcess.RequireDisplay();
+        string[] common = ["--scene", "ZenkoratEmberloft_Game", "--frames", "200", "--frame-time", "0.0166667", "--no-vsync", "--seed", "1"];
+        var windowedLog = Path.Combine(folder, "windowed.txt");
+        var headlessLog = Path.Combine(folder, "headless.txt");
+        var shot = Path.Combine(folder, "loading.png");
+        var (windowedExit, windowedOutput) = GameProcess.Run([.. common, "--frame-log", windowedLog, "--screenshot", "30", shot,
+            "--data-dir", Path.Combine(folder, "windowed")]);
+        var (headlessExit, headlessOutput) = GameProcess.Run([.. common, "--headless", "--frame-log", headlessLog,
+            "--data-dir", Path.Combine(folder, "headless")]);
+        Assert.True(windowedExit == 0, windowedOutput);
+        Assert.True(headlessExit == 0, headlessOutput);
+
+        var windowed = LoadingColumn(windowedLog);
+        Assert.Equal(LoadingColumn(headlessLog), windowed);
+        Assert.Equal("1", windowed[29]);
+        Assert.Equal("0", windowed[^1]);
+        var picture = new Screenshot(shot);
+        var corner = picture[10, picture.Height - 10];
+        Assert.True(Screenshot.Near(corner, LoadingScreen.Background.ToColor32()), $"corner {corner} under the loading screen");
+    }
+
+    private static string[] LoadingColumn(string logFile)
+    {
+        var lines = File.ReadAllLines(logFile);
+        var column = Array.IndexOf(lines[0].Split(' '), "loading");
+        return lines[1..].Select(l => l.Split(' ')[column]).ToArray();
     }
 
     [SkippableFact]

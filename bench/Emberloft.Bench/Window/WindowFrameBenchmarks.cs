@@ -64,6 +64,7 @@ public static class WindowFrameBenchmarks
     private static void RunGame(string folder)
     {
         Log.WriteToStandardError = false;
+        GameScene.PrepareInBackground();
         var input = new BenchInput();
         using var host = new EngineHost(new HostOptions
         {

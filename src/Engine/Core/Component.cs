@@ -12,6 +12,11 @@ public abstract class Component
 {
     private bool enabled = true;
 
+    protected Component() => Steps = ComponentSteps.Of(GetType());
+
+    /// <summary>The per-frame calls this component's type overrides; the host skips the others once it has started.</summary>
+    internal ComponentStep Steps { get; }
+
     // Set by SceneObject when the component is attached; never null afterwards.
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;

@@ -101,9 +101,9 @@ public sealed partial class EngineHost : IDisposable
         InputSource.Poll(Input, Time.FrameCount, Time.UnscaledDeltaTime);
         Input.EndFrame();
         RunFixedSteps();
-        ForEachComponent(static c => c.Update());
+        ForEachComponent(static c => c.Update(), step: ComponentStep.Update);
         Routines.ResumeFrameWaiters();
-        ForEachComponent(static c => c.LateUpdate());
+        ForEachComponent(static c => c.LateUpdate(), step: ComponentStep.LateUpdate);
         Audio.Update(Time.UnscaledDeltaTime);
         Renderer.Render(this);
         Routines.ResumeEndOfFrameWaiters();
@@ -231,7 +231,7 @@ public sealed partial class EngineHost : IDisposable
             while (Time.FixedAccumulator >= Time.FixedDeltaTime - 1e-6f)
             {
                 Time.FixedAccumulator -= Time.FixedDeltaTime;
-                ForEachComponent(static c => c.FixedUpdate());
+                ForEachComponent(static c => c.FixedUpdate(), step: ComponentStep.FixedUpdate);
                 Physics.Step(Time.FixedDeltaTime);
             }
         }
@@ -242,8 +242,9 @@ public sealed partial class EngineHost : IDisposable
     }
 
     // Components added during the pass wait for the next one. The snapshot is rented, as this runs several times
-    // a frame over every component; calls made from inside a pass rent their own.
-    private void ForEachComponent(Action<Component> call, bool includeInactive = false)
+    // a frame over every component; calls made from inside a pass rent their own. A per-frame step that the
+    // component's type does not override is skipped once the component has started (its start still comes first).
+    private void ForEachComponent(Action<Component> call, bool includeInactive = false, ComponentStep step = ComponentStep.None)
     {
         var count = components.Count;
         var snapshot = ArrayPool<Component>.Shared.Rent(count);
@@ -253,7 +254,7 @@ public sealed partial class EngineHost : IDisposable
             for (var i = 0; i < count; i++)
             {
                 var component = snapshot[i];
-                if (component.Destroyed) continue;
+                if (component.Destroyed || (step != ComponentStep.None && component.Started && (component.Steps & step) == 0)) continue;
                 if (!includeInactive && !component.IsActiveAndEnabled) continue;
                 if (!component.Started && !includeInactive)
                 {

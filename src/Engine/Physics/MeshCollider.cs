@@ -40,6 +40,9 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>Whether a query has filled the index's cells since the mesh was last indexed.</summary>
+    internal bool IndexFilled => !IndexStale && grid.IsFilled;
+
     protected internal override void Awake()
     {
         scratch = new List<int>();

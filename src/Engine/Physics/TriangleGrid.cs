@@ -6,8 +6,9 @@ namespace Emberloft.Engine.Physics;
 /// <summary>
 /// Uniform grid over a mesh's triangles in the mesh's own space. The cell size is a power of two chosen for about
 /// one cell per triangle, and cell borders lie on multiples of it, so unit voxel faces on half-integer planes fall
-/// into as few cells as possible. Degenerate and non-finite triangles are left out. Built once per mesh version;
-/// read-only afterwards except for the per-query visit marks (main thread only).
+/// into as few cells as possible. Degenerate and non-finite triangles are left out. The bounds are known once the
+/// grid is made; the cells are filled on the first query, so the many meshes that nothing ever touches (the far
+/// land) keep no index. Read-only afterwards except for the per-query visit marks (main thread only).
 /// </summary>
 internal sealed class TriangleGrid
 {
@@ -15,14 +16,15 @@ internal sealed class TriangleGrid
 
     private readonly Vector3[] vertices;
     private readonly int[] indices;
-    private readonly Vector3[] normals;
-    private readonly int[] cellStart;
-    private readonly int[] cellTriangles;
-    private readonly int[] visitMark;
     private readonly Vector3 origin;
     private readonly float cellSize;
     private readonly float inverseCellSize;
     private readonly int nx, ny, nz;
+    private Vector3[] normals = [];
+    private int[] cellStart = [];
+    private int[] cellTriangles = [];
+    private int[] visitMark = [];
+    private bool filled;
     private int visitStamp;
 
     public static readonly TriangleGrid Empty = new([], []);
@@ -33,19 +35,13 @@ internal sealed class TriangleGrid
         vertices = meshVertices;
         indices = meshTriangles;
         var count = indices.Length / 3;
-        normals = new Vector3[count];
-        visitMark = new int[count];
         var valid = 0;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         for (var i = 0; i < count; i++)
         {
+            if (FrontCross(i) == Vector3.Zero) continue;
             Triangle(i, out var a, out var b, out var c);
-            // A non-finite corner makes the cross product non-finite, so one test covers both kinds of bad triangle.
-            var cross = Vector3.Cross(b - a, c - a);
-            var area = cross.LengthSquared();
-            if (!(area > 1e-24f) || !float.IsFinite(area)) continue;
-            normals[i] = cross;
             valid++;
             min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
             max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
@@ -55,8 +51,6 @@ internal sealed class TriangleGrid
         if (valid == 0)
         {
             nx = ny = nz = 1;
-            cellStart = new int[2];
-            cellTriangles = [];
             cellSize = inverseCellSize = 1f;
             LocalBounds = default;
             IsEmpty = true;
@@ -70,8 +64,6 @@ internal sealed class TriangleGrid
         nx = CellCount(max.X - origin.X);
         ny = CellCount(max.Y - origin.Y);
         nz = CellCount(max.Z - origin.Z);
-        cellStart = new int[nx * ny * nz + 1];
-        cellTriangles = Fill(count);
     }
 
     public int TriangleCount { get; }
@@ -80,6 +72,9 @@ internal sealed class TriangleGrid
     public int ValidTriangleCount { get; }
     public bool IsEmpty { get; }
     public Bounds LocalBounds { get; }
+
+    /// <summary>Whether a query has filled the cells yet.</summary>
+    public bool IsFilled => filled;
 
     public void Triangle(int triangle, out Vector3 a, out Vector3 b, out Vector3 c)
     {
@@ -94,9 +89,10 @@ internal sealed class TriangleGrid
 
     public Vector3 UnitNormal(int triangle) => Vector3.Normalize(normals[triangle]);
 
-    /// <summary>Starts a query: every triangle is reported at most once until the next call.</summary>
-    public void BeginVisit()
+    /// <summary>Starts a query (filling the cells the first time): every triangle is reported at most once until the next call.</summary>
+    private void BeginVisit()
     {
+        Fill();
         if (++visitStamp != int.MaxValue) return;
         Array.Clear(visitMark);
         visitStamp = 1;
@@ -242,7 +238,30 @@ internal sealed class TriangleGrid
 
     private int CellCount(float extent) => System.Math.Clamp((int)MathF.Floor(extent * inverseCellSize) + 1, 1, MaxCellsPerAxis);
 
-    private int[] Fill(int count)
+    /// <summary>Fills the cells and the front normals, once; an empty grid has none to fill.</summary>
+    private void Fill()
+    {
+        if (filled || IsEmpty) return;
+        filled = true;
+        var count = TriangleCount;
+        normals = new Vector3[count];
+        for (var i = 0; i < count; i++) normals[i] = FrontCross(i);
+        visitMark = new int[count];
+        cellStart = new int[nx * ny * nz + 1];
+        cellTriangles = FillCells(count);
+    }
+
+    /// <summary>The front side's cross product; zero for a triangle left out (degenerate, or a corner not finite).</summary>
+    private Vector3 FrontCross(int triangle)
+    {
+        Triangle(triangle, out var a, out var b, out var c);
+        // A non-finite corner makes the cross product non-finite, so one test covers both kinds of bad triangle.
+        var cross = Vector3.Cross(b - a, c - a);
+        var area = cross.LengthSquared();
+        return area > 1e-24f && float.IsFinite(area) ? cross : Vector3.Zero;
+    }
+
+    private int[] FillCells(int count)
     {
         // First cell and extent per triangle, packed: the extents of a triangle are tiny next to 256 cells.
         var first = new int[count];

@@ -93,7 +93,13 @@ public sealed class Mesh
     }
 
     /// <summary>Area-weighted vertex normals from the triangles; front faces are clockwise seen from the front.</summary>
-    public void RecalculateNormals()
+    public void RecalculateNormals() => Normals = ComputeNormals(vertices, triangles);
+
+    /// <summary>
+    /// The normals <see cref="RecalculateNormals"/> would give for this geometry, without a mesh: meshes that keep
+    /// none have theirs computed where they are uploaded, to the same values.
+    /// </summary>
+    public static Vector3[] ComputeNormals(Vector3[] vertices, int[] triangles)
     {
         var result = new Vector3[vertices.Length];
         for (var t = 0; t + 2 < triangles.Length; t += 3)
@@ -107,7 +113,7 @@ public sealed class Mesh
         }
         for (var i = 0; i < result.Length; i++)
             result[i] = result[i].LengthSquared() > 0 ? Vector3.Normalize(result[i]) : Vector3.UnitY;
-        Normals = result;
+        return result;
     }
 
     /// <summary>Joins meshes into a new one, each transformed by its row-vector matrix.</summary>

@@ -105,18 +105,10 @@ public static class MeshSplitter
         public static Source Of(Mesh mesh)
         {
             var count = mesh.VertexCount;
-            var normals = mesh.Normals.Length == count ? mesh.Normals : ComputedNormals(mesh);
+            var normals = mesh.Normals.Length == count ? mesh.Normals : Mesh.ComputeNormals(mesh.Vertices, mesh.Triangles);
             var uv = mesh.UV.Length == count ? mesh.UV : Padded(mesh.UV, count);
             var colors = mesh.Colors.Length == count ? mesh.Colors : [];
             return new Source(mesh.Vertices, normals, uv, colors);
-        }
-
-        private static Vector3[] ComputedNormals(Mesh mesh)
-        {
-            var copy = new Mesh();
-            copy.Set(mesh.Vertices, mesh.Triangles);
-            copy.RecalculateNormals();
-            return copy.Normals;
         }
 
         private static Vector2[] Padded(Vector2[] uv, int count)

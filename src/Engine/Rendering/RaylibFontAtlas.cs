@@ -90,7 +90,7 @@ internal sealed class RaylibFontAtlas : IDisposable
     /// <summary>One TTF file and the atlas of the characters asked of it so far.</summary>
     private sealed class BakedFont : IDisposable
     {
-        private readonly byte[] file;
+        private readonly UnmanagedMemoryStream file;
         private readonly SortedSet<int> codepoints;
         private RL.Font font;
         private bool loaded;
@@ -124,17 +124,17 @@ internal sealed class RaylibFontAtlas : IDisposable
             RL.Rlgl.DrawRenderBatchActive();
             Dispose();
             var list = codepoints.ToArray();
-            font = RaylibGlyphPacker.Bake(file, BakeSize, list);
+            font = RaylibGlyphPacker.Bake(Bytes(file), BakeSize, list);
             loaded = true;
         }
 
-        private static byte[] ReadResource(string name)
-        {
-            using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
-                               ?? throw new InvalidOperationException($"Missing font resource '{name}'.");
-            using var copy = new MemoryStream();
-            stream.CopyTo(copy);
-            return copy.ToArray();
-        }
+        // The resource is read where the assembly's mapped file holds it: a copy would keep the 4 MB Chinese font
+        // in memory twice, and the glyphs baked touch only a little of it.
+        private static UnmanagedMemoryStream ReadResource(string name) =>
+            Assembly.GetExecutingAssembly().GetManifestResourceStream(name) as UnmanagedMemoryStream
+            ?? throw new InvalidOperationException($"Missing font resource '{name}'.");
+
+        private static unsafe ReadOnlySpan<byte> Bytes(UnmanagedMemoryStream stream) =>
+            new(stream.PositionPointer - stream.Position, checked((int)stream.Length));
     }
 }

@@ -14,7 +14,15 @@ internal sealed class RaylibGpuTexture : IDisposable
     public RL.Texture2D Texture { get; }
     public int Version { get; private set; }
 
-    public static unsafe RaylibGpuTexture Upload(Texture2D source)
+    /// <summary>Makes the GPU copy; a texture that can paint its pixels again lets go of them, as nothing else reads them.</summary>
+    public static RaylibGpuTexture Upload(Texture2D source)
+    {
+        var gpu = Create(source);
+        source.ReleasePixels();
+        return gpu;
+    }
+
+    private static unsafe RaylibGpuTexture Create(Texture2D source)
     {
         fixed (Color32* pixels = source.Pixels)
         {

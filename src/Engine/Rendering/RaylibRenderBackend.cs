@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Emberloft.Engine.Core;
 using Emberloft.Engine.UI;
@@ -31,6 +32,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     private uint boundTexture;
     private FrameStats stats = new();
     private bool disposed;
+    private long lastShown;
     private readonly RaylibOwnScreenshots ownScreenshots;
 
     /// <summary>The time regions may take to rebuild per frame (at least one is rebuilt when any is stale).</summary>
@@ -79,19 +81,42 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     /// <summary>Draws the UI of a scene over the cameras once per frame; the widgets (<see cref="UiSystem.Draw"/>) unless replaced.</summary>
     public Action<Scene, IUiPainter> UiPass { get; set; } = UiSystem.Draw;
 
+    /// <summary>
+    /// While the topmost opaque panel covering the whole window changes rarely (<see cref="Panel.ChangesRarely"/>,
+    /// the loading screen), a frame is shown only when this much wall time has passed since the last one shown,
+    /// or when a screenshot is asked for; the frames between still run the game and poll the input, but draw
+    /// nothing (no camera, no render texture, no region rebuild) and do not wait for the display.
+    /// </summary>
+    public TimeSpan CoveredFrameInterval { get; set; } = DefaultCoveredFrameInterval;
+
+    /// <summary>Twenty pictures a second: enough for the loading screen's bar and title, which step a few times a second.</summary>
+    public static readonly TimeSpan DefaultCoveredFrameInterval = TimeSpan.FromSeconds(1.0 / 20);
+
+    /// <summary>Frames drawn and shown in the window since it opened.</summary>
+    public long FramesShown { get; private set; }
+
     public void Render(EngineHost host)
     {
         // Borderless on the whole monitor: no video-mode switch, and leaving it gives the old window back.
         if (host.Fullscreen != RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) RL.Raylib.ToggleBorderlessWindowed();
         var scene = host.Scene;
         stats = host.Stats;
+        var cover = UiCover(scene);
+        var hidden = cover != null;
+        if (cover is { ChangesRarely: true } && SkipsCoveredFrame())
+        {
+            // Nothing would show: the regions, too, wait for a frame that is shown (they settle in frames that are).
+            ReleaseUnused();
+            RL.Raylib.PollInputEvents();
+            ReportWindowState(host);
+            return;
+        }
         var cameras = Camera.InRenderOrder(scene);
         UpdateRegions(scene, cameras);
         ReleaseUnused();
         foreach (var camera in cameras)
             if (camera.TargetTexture is { IsReleased: false }) DrawIntoTarget(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
         RL.Raylib.BeginDrawing();
-        var hidden = UiHidesScreen(scene);
         // Whatever no screen camera covers is black; a camera on the whole window clears it itself.
         if (!hidden && !cameras.Any(c => c.TargetTexture == null && c.Viewport == Camera.FullViewport)) RL.Raylib.ClearBackground(RL.Color.Black);
         var stereo = StereoCamera(host, scene);
@@ -111,13 +136,20 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         ownScreenshots.BeforeFrameShown();
         RL.Raylib.EndDrawing();
         ownScreenshots.AfterFrameShown();
+        FramesShown++;
+        lastShown = Stopwatch.GetTimestamp();
         ReportWindowState(host);
     }
 
+    // Only the panel would show, and it changes a few times a second at most, so showing it every frame would
+    // only cost the building of the world behind it its time (with vsync, a wait for the display each frame).
+    private bool SkipsCoveredFrame() =>
+        pendingScreenshots.Count == 0 && FramesShown > 0 && Stopwatch.GetElapsedTime(lastShown) < CoveredFrameInterval;
+
     // Under a screen-filling opaque panel (the loading screen) the cameras' pictures would not show: the frame
     // goes to the world being built instead.
-    private bool UiHidesScreen(Scene scene) =>
-        UiPass == UiSystem.Draw && UiSystem.CoversScreen(scene, new Vector2(ScreenWidth, ScreenHeight));
+    private Panel? UiCover(Scene scene) =>
+        UiPass == UiSystem.Draw ? UiSystem.TopmostCover(scene, new Vector2(ScreenWidth, ScreenHeight)) : null;
 
     // A display without a window manager (a virtual one) may never report focus, so focus is only followed
     // once the window has had it at least once.

@@ -8,6 +8,12 @@ public sealed class Panel : Graphic
 {
     public bool IsShown => SceneObject.ActiveSelf;
 
+    /// <summary>
+    /// The panel and what it holds change only a few times a second (a loading screen). While it is the topmost
+    /// panel covering the whole window, the window is redrawn only now and then instead of every frame.
+    /// </summary>
+    public bool ChangesRarely { get; set; }
+
     public void Show() => SceneObject.SetActive(true);
 
     public void Hide() => SceneObject.SetActive(false);

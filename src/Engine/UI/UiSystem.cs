@@ -44,15 +44,19 @@ public static class UiSystem
     /// Whether an opaque panel hides the whole screen of <paramref name="screen"/> pixels (a loading screen), so
     /// nothing drawn beneath it this frame would show.
     /// </summary>
-    public static bool CoversScreen(Scene scene, Vector2 screen)
+    public static bool CoversScreen(Scene scene, Vector2 screen) => TopmostCover(scene, screen) != null;
+
+    /// <summary>The last drawn of the shown opaque panels that hide the whole screen; null when none does.</summary>
+    public static Panel? TopmostCover(Scene scene, Vector2 screen)
     {
+        Panel? topmost = null;
         foreach (var node in Layout(scene, screen))
         {
             if (node.Clip != null || node.Rect.X > 0 || node.Rect.Y > 0 || node.Rect.Right < screen.X || node.Rect.Bottom < screen.Y) continue;
             foreach (var component in node.Object.Components)
-                if (component is Panel { Enabled: true, IsDestroyed: false } panel && panel.DrawColor.A >= 1f) return true;
+                if (component is Panel { Enabled: true, IsDestroyed: false } panel && panel.DrawColor.A >= 1f) topmost = panel;
         }
-        return false;
+        return topmost;
     }
 
     /// <summary>

@@ -40,25 +40,27 @@ public static class AtlasGenerator
 
     private static readonly Color32[] ScaleRows = [Palette.Black, Palette.Red, Palette.Blue, Palette.Orange, Palette.Green];
 
-    /// <summary>The atlas of the solid, transparent and no-walk meshes.</summary>
-    public static Texture2D Create()
-    {
-        var atlas = new Texture2D(AtlasPixels, AtlasPixels) { PointFilter = true };
-        foreach (var (column, row, paint) in Layout()) Paint(atlas, column, row, paint);
-        atlas.Apply();
-        return atlas;
-    }
+    /// <summary>
+    /// The atlas of the solid, transparent and no-walk meshes. Painted again when read after its upload, which
+    /// lets its pixels go.
+    /// </summary>
+    public static Texture2D Create() => new(AtlasPixels, AtlasPixels, PaintBlocks) { PointFilter = true };
 
     /// <summary>
     /// The atlas of the water mesh. Water reads row 11 like the sandstone cobbles do, so the water mesh gets an
     /// atlas of its own in which that row shows water.
     /// </summary>
-    public static Texture2D CreateWaterAtlas()
+    public static Texture2D CreateWaterAtlas() => new(AtlasPixels, AtlasPixels, PaintWater) { PointFilter = true };
+
+    private static void PaintBlocks(Texture2D atlas)
     {
-        var atlas = Create();
+        foreach (var (column, row, paint) in Layout()) Paint(atlas, column, row, paint);
+    }
+
+    private static void PaintWater(Texture2D atlas)
+    {
+        PaintBlocks(atlas);
         for (var column = 0; column < 6; column++) Paint(atlas, column, 11, Water);
-        atlas.Apply();
-        return atlas;
     }
 
     private static void Paint(Texture2D atlas, int column, int row, Action<TileCanvas> paint)

@@ -4,6 +4,7 @@ using Emberloft.Engine.Math;
 using Emberloft.Engine.Rendering;
 using Emberloft.Game.blocks;
 using Emberloft.Game.content;
+using Emberloft.Game.content.Sounds;
 using Emberloft.Game.creatures;
 using Emberloft.Game.player;
 using Emberloft.Game.services;
@@ -38,6 +39,12 @@ public static class GameScene
         scenes.Register(Name, scene => Build(scene));
         scenes.Register(MainGameLoader.SceneName, scene => Build(scene));
     }
+
+    /// <summary>
+    /// Starts making, on worker threads, what the game scene needs that depends on nothing but the code (the
+    /// synthesised sounds), so that a scene built later finds it ready. Call it early, before the window opens.
+    /// </summary>
+    public static void PrepareInBackground() => _ = SoundLibrary.BuildSharedInBackground();
 
     /// <summary>
     /// Fills an empty scene; the world fills itself over the following frames. <paramref name="terrain"/> replaces

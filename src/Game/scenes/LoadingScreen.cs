@@ -24,6 +24,8 @@ public static class LoadingScreen
         var panelWidget = panel.AddComponent<Panel>();
         panelWidget.Color = Background;
         panelWidget.Rect.Stretch();
+        // Its title steps every 0.6 s and its bar moves a few times a second: the frames go to the world instead.
+        panelWidget.ChangesRarely = true;
 
         var title = AddLabel(scene, panel, "Title", 72, new Vector2(0, -60), new Vector2(1100, 90));
         var subTitle = AddLabel(scene, panel, "Sub-title", 32, new Vector2(0, 20), new Vector2(1100, 44));

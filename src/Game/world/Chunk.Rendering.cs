@@ -12,22 +12,18 @@ public partial class Chunk
     /// </summary>
     public void RenderMesh(MeshData meshData, MeshData transparentData, bool hasTransparency)
     {
-        if (filter != null) SetRenderGeometry(filter, meshData);
+        var solid = filter != null ? SetRenderGeometry(filter, meshData) : null;
         if (col == null) return;
         col.SharedMesh = null;
         if (!hasTransparency)
         {
-            col.SharedMesh = ColliderMesh(meshData);
+            col.SharedMesh = ColliderMesh(meshData, solid);
             return;
         }
-        // The parts' normals would be dropped by the combine, so only the combined mesh gets them.
         var toCollider = col.Transform.WorldToLocalMatrix;
-        var combined = Mesh.Combine([
-            (ColliderGeometry(transparentData), WorldMatrixOf(transparentFilter) * toCollider),
-            (ColliderGeometry(meshData), WorldMatrixOf(filter) * toCollider)
-        ]);
-        combined.RecalculateNormals();
-        col.SharedMesh = combined;
+        col.SharedMesh = JoinedColliderMesh(
+            (transparentData, WorldMatrixOf(transparentFilter) * toCollider),
+            (meshData, WorldMatrixOf(filter) * toCollider));
     }
 
     public void RenderWater(MeshData meshData)
@@ -44,32 +40,51 @@ public partial class Chunk
     public void RenderNoWalkTransparency(MeshData meshData)
     {
         if (transparentNoWalkFilter == null) return;
-        SetRenderGeometry(transparentNoWalkFilter, meshData);
+        var noWalk = SetRenderGeometry(transparentNoWalkFilter, meshData);
         if (tranCol == null) return;
         tranCol.SharedMesh = null;
-        tranCol.SharedMesh = ColliderMesh(meshData);
+        tranCol.SharedMesh = ColliderMesh(meshData, noWalk);
     }
 
-    private static void SetRenderGeometry(MeshFilter target, MeshData meshData)
+    // No normals are kept: the renderer computes the same ones from the triangles when it uploads the mesh.
+    private static Mesh SetRenderGeometry(MeshFilter target, MeshData meshData)
     {
         var mesh = target.Mesh ??= new Mesh { Name = target.SceneObject.Name };
-        mesh.Clear();
         mesh.Set(meshData.vertices, meshData.triangles, meshData.uv);
-        mesh.RecalculateNormals();
-    }
-
-    private static Mesh ColliderMesh(MeshData meshData)
-    {
-        var mesh = ColliderGeometry(meshData);
-        mesh.RecalculateNormals();
         return mesh;
     }
 
-    private static Mesh ColliderGeometry(MeshData meshData)
+    /// <summary>
+    /// The collider geometry of one build. Where it is the render geometry itself (faces added for both), the
+    /// collider takes the render mesh's arrays, so the chunk keeps one copy of them. Colliders read no normals.
+    /// </summary>
+    private static Mesh ColliderMesh(MeshData meshData, Mesh? render)
     {
         var mesh = new Mesh();
-        mesh.Set(meshData.colliderVertices, meshData.colliderTriangles);
+        if (render != null && meshData.ColliderIsRenderGeometry)
+        {
+            mesh.Vertices = render.Vertices;
+            mesh.Triangles = render.Triangles;
+        }
+        else
+        {
+            mesh.Set(meshData.colliderVertices, meshData.colliderTriangles);
+        }
         return mesh;
+    }
+
+    /// <summary>The collider geometry of several builds, each brought into the collider's space, in one mesh.</summary>
+    private static Mesh JoinedColliderMesh(params (MeshData Data, Matrix4x4 Transform)[] parts)
+    {
+        var vertices = new Vector3[parts.Sum(p => p.Data.colliderVertices.Count)];
+        var triangles = new int[parts.Sum(p => p.Data.colliderTriangles.Count)];
+        int vertexCount = 0, indexCount = 0;
+        foreach (var (data, matrix) in parts)
+        {
+            foreach (var index in data.colliderTriangles) triangles[indexCount++] = index + vertexCount;
+            foreach (var vertex in data.colliderVertices) vertices[vertexCount++] = Vector3.Transform(vertex, matrix);
+        }
+        return new Mesh { Vertices = vertices, Triangles = triangles };
     }
 
     private Matrix4x4 WorldMatrixOf(MeshFilter? holder) =>

@@ -18,7 +18,8 @@ public partial class Chunk : Component
     public static readonly int chunkSizeZ = 10;
     public static readonly int chunkSizeY = 70;
 
-    public Block?[,,] blocks = new Block?[chunkSizeX, chunkSizeY, chunkSizeZ];
+    /// <summary>The cells, [x, y, z]; a cell is empty or holds one block.</summary>
+    public ChunkCells blocks = new();
 
     /// <summary>Per column [x, z], the highest y that mesh building visits.</summary>
     public int[,] BlockHeights = new int[chunkSizeX, chunkSizeZ];
@@ -99,16 +100,12 @@ public partial class Chunk : Component
     }
 
     /// <summary>Clears <see cref="Block.changed"/> on every block, so generated terrain is not saved.</summary>
-    public void SetBlocksUnmodified()
-    {
-        foreach (var block in blocks)
-            if (block != null) block.changed = false;
-    }
+    public void SetBlocksUnmodified() => blocks.MarkUnchanged();
 
     protected override void OnCopied(Component original)
     {
         // The copy must not share its cells with the template.
-        blocks = new Block?[chunkSizeX, chunkSizeY, chunkSizeZ];
+        blocks = new ChunkCells();
         BlockHeights = new int[chunkSizeX, chunkSizeZ];
     }
 

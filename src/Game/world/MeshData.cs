@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Emberloft.Game.world;
 
@@ -14,6 +15,10 @@ public class MeshData
     public List<Vector3> colliderVertices = new();
     public List<int> colliderTriangles = new();
     public bool useRenderDataForCol = true;
+
+    /// <summary>True when the collider lists hold exactly the render vertices and triangles, bit for bit.</summary>
+    public bool ColliderIsRenderGeometry =>
+        SameBits(colliderVertices, vertices) && SameBits(colliderTriangles, triangles);
 
     public void AddVertex(Vector3 vertex)
     {
@@ -34,6 +39,9 @@ public class MeshData
         AddQuad(triangles, vertices.Count);
         if (useRenderDataForCol) AddQuad(colliderTriangles, colliderVertices.Count);
     }
+
+    private static bool SameBits<T>(List<T> a, List<T> b) where T : unmanaged =>
+        MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(a)).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(b)));
 
     private static void AddQuad(List<int> target, int count)
     {

@@ -94,7 +94,7 @@ public class TerrainGen : IChunkGenerator
             }
         }
         for (var y = 0; y <= waterLevel; y++)
-            SetBlockNoCheck(x, y, z, y == waterLevel ? new BlockWater() : new BlockAir(), chunk, false);
+            SetBlockNoCheck(x, y, z, y == waterLevel ? SharedBlocks.Of<BlockWater>() : SharedBlocks.Of<BlockAir>(), chunk, false);
         return chunk;
     }
 
@@ -133,28 +133,31 @@ public class TerrainGen : IChunkGenerator
         return ((int)(stoneBaseHeight + h), volcano);
     }
 
-    /// <summary>The top block of a column for the jitter <paramref name="r"/> in [−2, 2).</summary>
+    /// <summary>The top block of a column for the jitter <paramref name="r"/> in [−2, 2): the shared block of its kind, never written to.</summary>
     public Block TopBlock(int top, bool volcano, int r)
     {
-        if (top < sandHeight) return new BlockSand();
-        if (volcano) return RandomSource.Range(0, 30) == 9 ? new BlockLavaSmoke() : new BlockLava();
-        if (top < lowerStoneHeight + r) return new BlockGravelGrass();
-        if (top < lowerGravelMudHeight + r) return new BlockSnowGrass();
-        if (top < mudHeight + r) return new BlockGrass();
-        if (top < gravelMudHeight + r) return new BlockSnowGrass();
-        return new BlockSnow();
+        if (top < sandHeight) return SharedBlocks.Of<BlockSand>();
+        if (volcano) return RandomSource.Range(0, 30) == 9 ? SharedBlocks.Of<BlockLavaSmoke>() : SharedBlocks.Of<BlockLava>();
+        if (top < lowerStoneHeight + r) return SharedBlocks.Of<BlockGravelGrass>();
+        if (top < lowerGravelMudHeight + r) return SharedBlocks.Of<BlockSnowGrass>();
+        if (top < mudHeight + r) return SharedBlocks.Of<BlockGrass>();
+        if (top < gravelMudHeight + r) return SharedBlocks.Of<BlockSnowGrass>();
+        return SharedBlocks.Of<BlockSnow>();
     }
 
-    /// <summary>The block below the top at height y for the jitter <paramref name="r"/>, and whether it overwrites what a structure put there.</summary>
+    /// <summary>
+    /// The block below the top at height y for the jitter <paramref name="r"/> (the shared block of its kind), and
+    /// whether it overwrites what a structure put there.
+    /// </summary>
     public (Block block, bool replaceBlocks) LayerBlock(int y, bool volcano, int r)
     {
-        if (y < sandHeight) return (new BlockSand(), false);
-        if (volcano) return (new BlockLava(), true);
-        if (y < lowerStoneHeight + r) return (new BlockGravel(), true);
-        if (y < lowerGravelMudHeight + r) return (new BlockRockyEarth(), true);
-        if (y < mudHeight + r) return (new Block(), false);
-        if (y < gravelMudHeight + r) return (new BlockRockyEarth(), false);
-        return (new BlockGravel(), false);
+        if (y < sandHeight) return (SharedBlocks.Of<BlockSand>(), false);
+        if (volcano) return (SharedBlocks.Of<BlockLava>(), true);
+        if (y < lowerStoneHeight + r) return (SharedBlocks.Of<BlockGravel>(), true);
+        if (y < lowerGravelMudHeight + r) return (SharedBlocks.Of<BlockRockyEarth>(), true);
+        if (y < mudHeight + r) return (SharedBlocks.Of<Block>(), false);
+        if (y < gravelMudHeight + r) return (SharedBlocks.Of<BlockRockyEarth>(), false);
+        return (SharedBlocks.Of<BlockGravel>(), false);
     }
 
     /// <summary>
@@ -295,9 +298,9 @@ public class TerrainGen : IChunkGenerator
             var (px, py, pz) = (x - halfW + b, y + a, z - halfD + c);
             var kind = structure.voxels[structure.CalcIndex(b, a, c)];
             if (kind == null)
-                SetBlockIfNull(px, py, pz, new BlockAir(), chunk, false);
+                SetBlockIfNull(px, py, pz, SharedBlocks.Of<BlockAir>(), chunk, false);
             else if (kind is BlockType.Leaves or BlockType.Bark)
-                SetBlock(px, py, pz, kind == BlockType.Leaves ? new BlockLeaves() : new BlockBark(), chunk, true);
+                SetBlock(px, py, pz, kind == BlockType.Leaves ? SharedBlocks.Of<BlockLeaves>() : SharedBlocks.Of<BlockBark>(), chunk, true);
             else if (Plant(kind.Value) is { } plant)
                 // Plants go where the structure's own corner is, without the centring offset.
                 SetBlock(x + b, y + a, z + c, plant, chunk, true);
@@ -307,10 +310,10 @@ public class TerrainGen : IChunkGenerator
 
     private static Block? Plant(BlockType kind) => kind switch
     {
-        BlockType.Grass => new BlockCrabGrass(),
-        BlockType.Flower => new BlockFlower(),
+        BlockType.Grass => SharedBlocks.Of<BlockCrabGrass>(),
+        BlockType.Flower => SharedBlocks.Of<BlockFlower>(),
         BlockType.Fairy => new BlockFairyFlower(),
-        BlockType.Seaweed => new BlockSeaweed(),
+        BlockType.Seaweed => SharedBlocks.Of<BlockSeaweed>(),
         BlockType.SeaweedSeahorse => new BlockSeaweedSeahorse(),
         BlockType.SeaweedFish => new BlockSeaweedFish(),
         _ => null
@@ -336,7 +339,7 @@ public class TerrainGen : IChunkGenerator
             var tz = (int)MathF.Floor(position.Z + k);
             var localY = ty - chunk.worldPos.y;
             if (localY < 1 || HoldsTree(chunk, tx, ty, tz)) continue;
-            SetBlock(tx, ty, tz, localY == waterLevel ? new BlockWater() : new BlockAir(), chunk, true);
+            SetBlock(tx, ty, tz, localY == waterLevel ? SharedBlocks.Of<BlockWater>() : SharedBlocks.Of<BlockAir>(), chunk, true);
         }
     }
 

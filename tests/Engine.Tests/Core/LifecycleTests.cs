@@ -35,6 +35,55 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "awake", "start", "fixed", "update", "late", "fixed", "update", "late" }, recorder.Calls);
     }
 
+    private sealed class LateOnly : Component
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void Start() => Calls.Add("start");
+        protected internal override void LateUpdate() => Calls.Add("late");
+    }
+
+    private sealed class StartOnly : Component
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void Start() => Calls.Add($"start in frame {Time.FrameCount}");
+    }
+
+    private class Stepping : Component
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    private sealed class InheritsItsStep : Stepping;
+
+    private sealed class HidesItsStep : Component
+    {
+        public new void Update() { }
+    }
+
+    [Fact]
+    public void AComponentGetsItsStartFirstAndThenOnlyTheStepsItHas()
+    {
+        var late = host.Scene.CreateObject("late").AddComponent<LateOnly>();
+        var plain = host.Scene.CreateObject("plain").AddComponent<StartOnly>();
+        var inherited = host.Scene.CreateObject("inherited").AddComponent<InheritsItsStep>();
+        host.Step(0.02f);
+        host.Step(0.02f);
+        Assert.Equal(new[] { "start", "late", "late" }, late.Calls);
+        Assert.Equal(new[] { "start in frame 1" }, plain.Calls);
+        Assert.Equal(2, inherited.Updates);
+    }
+
+    [Theory]
+    [InlineData(typeof(Recorder), "FixedUpdate, Update, LateUpdate")]
+    [InlineData(typeof(LateOnly), "LateUpdate")]
+    [InlineData(typeof(StartOnly), "None")]
+    [InlineData(typeof(InheritsItsStep), "Update")]
+    // A method of the same name that hides the step cannot tell whether the step is overridden: it is called.
+    [InlineData(typeof(HidesItsStep), "Update")]
+    public void TheStepsOfATypeAreTheOnesItOverrides(Type type, string expected) =>
+        Assert.Equal(expected, ComponentSteps.Of(type).ToString());
+
     [Fact]
     public void DestroyIsDeferredToTheEndOfTheFrame()
     {

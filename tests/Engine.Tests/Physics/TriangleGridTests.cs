@@ -32,6 +32,31 @@ public sealed class TriangleGridTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AColliderFillsItsIndexOnItsFirstQueryAndAChangedMeshIsIndexedAfresh()
+    {
+        var near = fixture.AddChunk(VoxelMeshes.Floor(0, 9, 0, 9), name: "near");
+        var far = fixture.AddChunk(VoxelMeshes.Floor(0, 9, 0, 9), new Vector3(200f, 0f, 0f), name: "far");
+
+        // Bounds alone put both into the broadphase: a ray that passes far above the far one touches no index.
+        Assert.False(fixture.Physics.Raycast(new Vector3(205f, 30f, 5f), Vector3.UnitY, out _, 10f));
+        Assert.True(fixture.Physics.Raycast(new Vector3(4f, 10f, 4f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(near, hit.Collider);
+        Assert.Equal(0.5f, hit.Point.Y);
+        Assert.True(near.IndexFilled);
+        Assert.False(far.IndexFilled);
+
+        Assert.True(fixture.Physics.Raycast(new Vector3(204f, 10f, 4f), -Vector3.UnitY, out hit, 20f));
+        Assert.Same(far, hit.Collider);
+        Assert.True(far.IndexFilled);
+
+        near.SharedMesh = VoxelMeshes.Build(VoxelMeshes.Floor(0, 9, 0, 9, y: 2));
+        Assert.False(near.IndexFilled);
+        Assert.True(fixture.Physics.Raycast(new Vector3(4f, 10f, 4f), -Vector3.UnitY, out hit, 20f));
+        Assert.Equal(2.5f, hit.Point.Y);
+        Assert.True(near.IndexFilled);
+    }
+
     private static float Next(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 
     private static float? BruteForce(Emberloft.Engine.Rendering.Mesh mesh, Vector3 offset, Vector3 origin, Vector3 direction)

@@ -211,4 +211,48 @@ public sealed class RegionBatcherTests : HostFixture
         Assert.False(FaceFacing.TurnedAway(FaceFacing.PlusY, box, new Vector3(5, 30, 5)));
         Assert.False(FaceFacing.TurnedAway(FaceFacing.Other, box, new Vector3(-50, -50, -50)));
     }
+
+    [Fact]
+    public void APageHoldsEachMembersTrianglesByFacingInTheirOwnOrderWithNormalsAndColoursFilledIn()
+    {
+        // Members without normals get the ones their triangles give; a member without colours is white once another has some.
+        var plain = PrimitiveMeshes.Cube();
+        plain.Normals = [];
+        var slanted = new Mesh();
+        slanted.Set([new(0, 0, 0), new(0, 1, 1), new(1, 1, 0), new(2, 0, 0), new(2, 0, 2), new(4, 0, 2)], [0, 1, 2, 3, 4, 5]);
+        slanted.Colors = Enumerable.Repeat(new Color32(10, 20, 30, 255), 6).ToArray();
+        var members = new[] { Chunk(0, 0, mesh: plain), Chunk(0, 10, mesh: slanted) };
+        Settle();
+
+        var page = Assert.Single(batcher.RegionOf(members[0])!.Pages);
+        var geometry = page.Geometry!;
+        Assert.Equal(plain.VertexCount + slanted.VertexCount, geometry.Vertices.Length);
+        var offset = 0;
+        for (var m = 0; m < members.Length; m++)
+        {
+            var mesh = members[m].GetComponent<MeshFilter>()!.Mesh!;
+            var world = members[m].Transform.Position;
+            var normals = Mesh.ComputeNormals(mesh.Vertices, mesh.Triangles);
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                Assert.Equal(mesh.Vertices[i] + world, geometry.Vertices[offset + i]);
+                Assert.Equal(Vector3.Normalize(normals[i]), geometry.Normals[offset + i]);
+                Assert.Equal(m == 0 ? new Color32(255, 255, 255, 255) : mesh.Colors[i], geometry.Colors[offset + i]);
+            }
+            for (var group = 0; group < FaceFacing.Count; group++)
+            {
+                var expected = new List<ushort>();
+                for (var t = 0; t < mesh.Triangles.Length; t += 3)
+                {
+                    var corners = mesh.Triangles.Skip(t).Take(3).ToArray();
+                    if (FaceFacing.Of(mesh.Vertices[corners[0]], mesh.Vertices[corners[1]], mesh.Vertices[corners[2]]) != group) continue;
+                    expected.AddRange(corners.Select(c => (ushort)(c + offset)));
+                }
+                var (first, count) = page.Range(group, m, m + 1);
+                Assert.Equal(expected, geometry.Indices.Skip(first).Take(count));
+            }
+            offset += mesh.VertexCount;
+        }
+        Assert.Equal(geometry.Indices.Length, page.IndexCount(0, members.Length));
+    }
 }

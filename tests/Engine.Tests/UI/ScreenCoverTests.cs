@@ -24,6 +24,20 @@ public sealed class ScreenCoverTests : IDisposable
     }
 
     [Fact]
+    public void TheTopmostCoverIsTheLastDrawnOfTheCoveringPanels()
+    {
+        var below = ui.Add<Panel>("below", Vector2.Zero, new Vector2(1280, 720));
+        below.Color = Color.Black;
+        var top = ui.Add<Panel>("top", Vector2.Zero, new Vector2(1280, 720), ui.AddCanvas("upper", sortOrder: 10));
+        top.Color = Color.White;
+        var small = ui.Add<Panel>("small", Vector2.Zero, new Vector2(100, 100), ui.AddCanvas("highest", sortOrder: 20));
+        small.Color = Color.White;
+        Assert.Same(top, UiSystem.TopmostCover(ui.Scene, new Vector2(1280, 720)));
+        top.Hide();
+        Assert.Same(below, UiSystem.TopmostCover(ui.Scene, new Vector2(1280, 720)));
+    }
+
+    [Fact]
     public void AStretchedPanelCoversAScreenOfAnySize()
     {
         var panel = ui.Add<Panel>("panel", Vector2.Zero, new Vector2(10, 10));

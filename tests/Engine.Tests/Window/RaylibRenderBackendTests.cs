@@ -55,6 +55,29 @@ public sealed class RaylibRenderBackendTests(SharedWindow shared)
     }
 
     [SkippableFact]
+    public void APaintedTextureLetsItsPixelsGoOnceUploadedAndAPlainOneKeepsThem()
+    {
+        using var window = Open();
+        var painted = new Texture2D(2, 1, t =>
+        {
+            t.SetPixel(0, 0, new Color32(255, 0, 0));
+            t.SetPixel(1, 0, new Color32(0, 0, 255));
+        });
+        var plain = new Texture2D(1, 1);
+        plain.SetPixel(0, 0, new Color32(0, 255, 0));
+        plain.Apply();
+        window.Add("painted", PrimitiveMeshes.Quad(2f), new Material { Texture = painted }, new Vector3(-1.5f, 0, 5));
+        window.Add("plain", PrimitiveMeshes.Quad(1f), new Material { Texture = plain }, new Vector3(1.5f, 0, 5));
+        var shot = window.Capture();
+        Assert.False(painted.HoldsPixels, "nothing reads the pixels of an uploaded painted texture");
+        Assert.True(plain.HoldsPixels, "a texture without a painter could not make its pixels again");
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(-2f, 0, 5)), new Color32(255, 0, 0), 2));
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(-1f, 0, 5)), new Color32(0, 0, 255), 2));
+        Assert.True(Screenshot.Near(window.PixelAt(shot, new Vector3(1.5f, 0, 5)), new Color32(0, 255, 0), 2));
+        Assert.Equal(new Color32(0, 0, 255), painted.GetPixel(1, 0));
+    }
+
+    [SkippableFact]
     public void AMeshOverSixtyFiveThousandVerticesIsDrawnToItsLastTriangle()
     {
         using var window = Open();
@@ -264,6 +287,29 @@ public sealed class RaylibRenderBackendTests(SharedWindow shared)
             Assert.True(ink > 60, $"glyph {chinese[i]} has {ink} pixels of ink");
         }
         Assert.True(shot.Count(10, 80, 200, 120, Screenshot.IsWhite) > 200, "English text has ink");
+    }
+
+    [SkippableTheory]
+    [InlineData("Emberloft")]
+    [InlineData("小龙很开心")]
+    public void TextIsTintedInkOnItsBackgroundNotFilledBoxes(string text)
+    {
+        using var window = Open();
+        window.Camera.Enabled = false;
+        var size = Vector2.Zero;
+        window.Backend.UiPass = (_, painter) =>
+        {
+            size = painter.MeasureText(text, 40);
+            painter.FillRect(new RectF(0, 0, 400, 100), Blue);
+            painter.DrawText(text, new Vector2(10, 10), 40, Red);
+        };
+        var shot = window.Capture();
+        int width = (int)size.X, height = (int)size.Y;
+        var area = width * height;
+        var ink = shot.Count(10, 10, 10 + width, 10 + height, Screenshot.IsRed);
+        var bare = shot.Count(10, 10, 10 + width, 10 + height, c => Screenshot.Near(c, new Color32(0, 0, 255), 3));
+        Assert.True(ink > area / 20, $"{ink} red pixels of ink in {area}");
+        Assert.True(bare > area * 3 / 5, $"only {bare} of {area} pixels around the glyphs keep the background");
     }
 
     [SkippableTheory]

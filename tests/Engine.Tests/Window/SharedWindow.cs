@@ -23,6 +23,7 @@ public sealed class SharedWindow : IDisposable
     public IRenderBackend Lend()
     {
         Backend.UiPass = UiSystem.Draw;
+        Backend.CoveredFrameInterval = RaylibRenderBackend.DefaultCoveredFrameInterval;
         return new Borrowed(Backend);
     }
 

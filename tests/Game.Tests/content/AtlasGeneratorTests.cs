@@ -59,6 +59,22 @@ public sealed class AtlasGeneratorTests
         Assert.Equal(Atlas.Pixels, AtlasGenerator.Create().Pixels);
     }
 
+    [Fact]
+    public void BothAtlasesLetGoOfTheirPixelsAndPaintTheSameOnesWhenReadAgain()
+    {
+        foreach (var create in new Func<Texture2D>[] { AtlasGenerator.Create, AtlasGenerator.CreateWaterAtlas })
+        {
+            var atlas = create();
+            var painted = atlas.Pixels.ToArray();
+            Assert.True(atlas.ReleasePixels());
+            Assert.False(atlas.HoldsPixels);
+            Assert.Equal(painted, atlas.Pixels);
+        }
+        var water = AtlasGenerator.CreateWaterAtlas();
+        Assert.NotEqual(Tile(Atlas, new Block.Tile { x = 0, y = 11 }), Tile(water, new Block.Tile { x = 0, y = 11 }));
+        Assert.Equal(Tile(Atlas, new Block.Tile { x = 0, y = 10 }), Tile(water, new Block.Tile { x = 0, y = 10 }));
+    }
+
     [Theory]
     [MemberData(nameof(CubeKinds))]
     public void EveryTileOfACubeKindIsPaintedAndOpaqueCubesHaveNoHoles(string kind)

@@ -27,6 +27,13 @@ public sealed class SoundLibraryTests
 
     private static int Frames(float seconds) => (int)(seconds * SoundLibrary.SampleRate);
 
+    [Fact]
+    public async Task TheLibraryBuiltInTheBackgroundIsTheRunsOneLibrary()
+    {
+        var built = await Task.WhenAll(SoundLibrary.BuildSharedInBackground(), SoundLibrary.BuildSharedInBackground());
+        Assert.All(built, library => Assert.Same(SoundLibrary.Shared, library));
+    }
+
     [Theory]
     [MemberData(nameof(ClipNames))]
     public void EveryClipIsAnAudibleMonoSoundBelowClipping(string name)

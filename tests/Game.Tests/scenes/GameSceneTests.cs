@@ -1,6 +1,7 @@
 using Emberloft.Engine.Core;
 using Emberloft.Engine.Input;
 using Emberloft.Engine.Rendering;
+using Emberloft.Engine.UI;
 using Emberloft.Game.blocks;
 using Emberloft.Game.scenes;
 using Emberloft.Game.shell;
@@ -57,6 +58,17 @@ public sealed class GameSceneTests : IDisposable
         host.StepFrames(70);
         Assert.False(parts.Loading.loadingPanel.ActiveSelf);
         Assert.Equal(streaming.chunkyCount, streaming.chunksDone);
+    }
+
+    [Fact]
+    public void OnlyTheLoadingScreenLetsTheWindowShowFewerFrames()
+    {
+        GameScene.Register(host.Scenes);
+        host.Scenes.LoadNow(GameScene.Name);
+        host.Step(1f / 60f);
+        var loading = host.Scene.FindComponents<Loading>().Single();
+        var rarely = host.Scene.FindComponents<Panel>().Where(p => p.ChangesRarely);
+        Assert.Same(loading.loadingPanel, Assert.Single(rarely).SceneObject);
     }
 
     [Fact]

@@ -351,7 +351,7 @@ public sealed class TerrainGenTests : IDisposable
             for (var z = 0; z < 10; z++)
                 c.blocks[x, y, z] = (x + y + z) % 7 == 0 ? new BlockBark() : (x + y + z) % 7 == 1 ? new BlockLeaves() : new BlockSnow();
         });
-        var before = chunk.blocks.Clone() as Block?[,,];
+        var before = Snapshot(chunk);
         var generator = new TerrainGen();
         for (var i = 0; i < 200; i++) generator.GenerateWorm(chunk);
         var dug = 0;
@@ -397,5 +397,15 @@ public sealed class TerrainGenTests : IDisposable
             Assert.Contains(steps, s => axis(s) == -1f);
             Assert.Contains(steps, s => axis(s) == 0f);
         }
+    }
+
+    private static Block?[,,] Snapshot(Chunk chunk)
+    {
+        var copy = new Block?[Chunk.chunkSizeX, Chunk.chunkSizeY, Chunk.chunkSizeZ];
+        for (var x = 0; x < Chunk.chunkSizeX; x++)
+        for (var y = 0; y < Chunk.chunkSizeY; y++)
+        for (var z = 0; z < Chunk.chunkSizeZ; z++)
+            copy[x, y, z] = chunk.blocks[x, y, z];
+        return copy;
     }
 }

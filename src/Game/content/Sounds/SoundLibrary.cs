@@ -32,6 +32,13 @@ public sealed class SoundLibrary
     /// <summary>One library for the whole run; clips are immutable, so every scene can share them.</summary>
     public static SoundLibrary Shared => SharedLibrary.Value;
 
+    /// <summary>
+    /// Starts building <see cref="Shared"/> on a worker thread, so a game scene built meanwhile (the window opening,
+    /// the menu) finds it ready instead of spending a tenth of a second on it. Asking for <see cref="Shared"/>
+    /// while it is being built waits for that build; it never runs twice.
+    /// </summary>
+    public static Task<SoundLibrary> BuildSharedInBackground() => Task.Run(() => SharedLibrary.Value);
+
     public IReadOnlyList<AudioClip> Footsteps { get; }
     public AudioClip Place { get; }
     public AudioClip Remove { get; }
