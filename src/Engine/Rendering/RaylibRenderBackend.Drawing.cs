@@ -6,26 +6,28 @@ namespace Emberloft.Engine.Rendering;
 
 public sealed partial class RaylibRenderBackend
 {
-    private void DrawIntoTarget(Scene scene, Camera camera, SceneLighting lighting)
+    private void DrawIntoTarget(SceneDrawables drawables, Camera camera)
     {
         var target = TargetFor(camera.TargetTexture!);
         RL.Raylib.BeginTextureMode(target);
-        DrawCamera(scene, camera, lighting);
+        DrawCamera(drawables, camera);
         RL.Raylib.EndTextureMode();
         camera.TargetTexture!.RenderCount++;
     }
 
     /// <summary>
-    /// Per view of the camera (one, or two eyes side by side at <paramref name="eyeDistance"/>): clears its part of
+    /// Per view of the camera (one, or two eyes side by side at <paramref name="eyeDistance"/>), lit by the lights on
+    /// the layers it draws: clears its part of
     /// the screen to the camera's background, then draws opaque, transparent, wire and particle passes. The screen is
     /// cleared opaque; a target texture keeps the background's alpha, so an icon can stand on a clear ground.
     /// Batched renderers are drawn in runs from their regions' pages; the shader, atlas and pass values are bound
     /// once and again only where a draw needs other ones.
     /// </summary>
-    private void DrawCamera(Scene scene, Camera camera, SceneLighting lighting, float eyeDistance = 0f)
+    private void DrawCamera(SceneDrawables drawables, Camera camera, float eyeDistance = 0f)
     {
         var background = camera.TargetTexture != null ? camera.BackgroundColor : camera.BackgroundColor.WithAlpha(1f);
-        var list = RenderList.Build(scene, camera);
+        var lighting = SceneLighting.Collect(drawables, camera.CullingMask);
+        var list = RenderList.Build(drawables, camera);
         stats.CountCulled(list.CulledCount);
         foreach (var view in camera.Views(eyeDistance))
         {

@@ -112,17 +112,18 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
             return;
         }
         var cameras = Camera.InRenderOrder(scene);
-        UpdateRegions(scene, cameras);
+        var drawables = SceneDrawables.Of(scene);
+        UpdateRegions(drawables, cameras);
         ReleaseUnused();
         foreach (var camera in cameras)
-            if (camera.TargetTexture is { IsReleased: false }) DrawIntoTarget(scene, camera, SceneLighting.Collect(scene, camera.CullingMask));
+            if (camera.TargetTexture is { IsReleased: false }) DrawIntoTarget(drawables, camera);
         RL.Raylib.BeginDrawing();
         // Whatever no screen camera covers is black; a camera on the whole window clears it itself.
         if (!hidden && !cameras.Any(c => c.TargetTexture == null && c.Viewport == Camera.FullViewport)) RL.Raylib.ClearBackground(RL.Color.Black);
         var stereo = StereoCamera(host, scene);
         foreach (var camera in cameras)
             if (camera.TargetTexture == null && !hidden)
-                DrawCamera(scene, camera, SceneLighting.Collect(scene, camera.CullingMask), camera == stereo ? host.Xr.EyeDistance : 0f);
+                DrawCamera(drawables, camera, camera == stereo ? host.Xr.EyeDistance : 0f);
         try
         {
             UiPass(scene, painter);
@@ -165,7 +166,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     {
         if (camera.TargetTexture is not { IsReleased: false }) return;
         stats = host.Stats;
-        DrawIntoTarget(host.Scene, camera, SceneLighting.Collect(host.Scene, camera.CullingMask));
+        DrawIntoTarget(SceneDrawables.Of(host.Scene), camera);
     }
 
     public void SaveScreenshot(string path) => pendingScreenshots.Add(path);
@@ -225,10 +226,10 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     /// first, within <see cref="RegionRebuildBudget"/>; a rebuilt region is uploaded at once, and its members'
     /// own uploads go, since the region draws them now.
     /// </summary>
-    private void UpdateRegions(Scene scene, List<Camera> cameras)
+    private void UpdateRegions(SceneDrawables drawables, List<Camera> cameras)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        batcher.Sync(scene);
+        batcher.Sync(drawables);
         var eye = cameras.Count > 0 ? cameras[^1].Transform.Position : Vector3.Zero;
         var rebuilt = batcher.RebuildStale(eye, RegionRebuildBudget);
         foreach (var region in rebuilt)

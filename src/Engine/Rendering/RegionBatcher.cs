@@ -32,12 +32,15 @@ public sealed class RegionBatcher
     public IReadOnlyList<RenderRegion> Retired => retired;
 
     /// <summary>Names every batched renderer that has something to draw; called once per frame before drawing.</summary>
-    public void Sync(Scene scene)
+    public void Sync(Scene scene) => Sync(SceneDrawables.Of(scene));
+
+    /// <summary>As <see cref="Sync(Scene)"/>, from the drawables gathered for the frame.</summary>
+    public void Sync(SceneDrawables drawables)
     {
         frame++;
         foreach (var region in regions.Values) region.BeginSync();
         regionOf.Clear();
-        foreach (var renderer in scene.FindComponents<MeshRenderer>())
+        foreach (var renderer in drawables.Renderers)
         {
             if (!renderer.Batched || !renderer.IsActiveAndEnabled) continue;
             var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;

@@ -26,20 +26,23 @@ public sealed class RenderList
     /// <summary>Renderers skipped because their world bounds lay outside the view volume.</summary>
     public int CulledCount { get; private set; }
 
-    public static RenderList Build(Scene scene, Camera camera)
+    public static RenderList Build(Scene scene, Camera camera) => Build(SceneDrawables.Of(scene), camera);
+
+    /// <summary>The list of one camera from the drawables gathered for the frame.</summary>
+    public static RenderList Build(SceneDrawables drawables, Camera camera)
     {
         var list = new RenderList();
         var frustum = camera.Frustum;
         var eye = camera.Transform.Position;
-        foreach (var renderer in scene.FindComponents<MeshRenderer>())
+        foreach (var renderer in drawables.Renderers)
             list.Consider(renderer, camera, frustum, eye);
-        foreach (var emitter in scene.FindComponents<ParticleEmitter>())
+        foreach (var emitter in drawables.Emitters)
         {
             if (!emitter.IsActiveAndEnabled || emitter.ParticleCount == 0 || !camera.DrawsLayer(emitter.SceneObject.Layer)) continue;
             if (frustum.Intersects(emitter.ParticleBounds)) list.Particles.Add(emitter);
             else list.CulledCount++;
         }
-        foreach (var wire in scene.FindComponents<WireRenderer>())
+        foreach (var wire in drawables.Wires)
             if (wire.IsActiveAndEnabled && wire.SegmentCount > 0 && camera.DrawsLayer(wire.SceneObject.Layer)) list.Wires.Add(wire);
         list.Opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         list.Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));

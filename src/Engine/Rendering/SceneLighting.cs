@@ -24,10 +24,13 @@ public sealed class SceneLighting
     /// The lights that light a camera's picture: those on a layer in <paramref name="cullingMask"/> (one bit per
     /// layer, as <see cref="Camera.CullingMask"/>), so a camera drawing only its own layer is lit only by its own lights.
     /// </summary>
-    public static SceneLighting Collect(Scene scene, int cullingMask = ~0)
+    public static SceneLighting Collect(Scene scene, int cullingMask = ~0) => Collect(SceneDrawables.Of(scene), cullingMask);
+
+    /// <summary>The lights of one camera (see above) from the drawables gathered for the frame.</summary>
+    public static SceneLighting Collect(SceneDrawables drawables, int cullingMask = ~0)
     {
-        var lighting = new SceneLighting(scene.RenderSettings);
-        foreach (var light in scene.FindComponents<Light>())
+        var lighting = new SceneLighting(drawables.Scene.RenderSettings);
+        foreach (var light in drawables.Lights)
         {
             if (!light.IsActiveAndEnabled || light.Intensity <= 0f) continue;
             if ((cullingMask & (1 << (light.SceneObject.Layer & 31))) == 0) continue;
