@@ -52,7 +52,14 @@ public static class BlockMemoryBenchmarks
     private static void Report(Game.world.World world)
     {
         var withBlocks = LiveHeap();
+        using (var process = System.Diagnostics.Process.GetCurrentProcess())
+            Console.WriteLine($"process after the walk: resident {Mib(process.WorkingSet64)} MiB, peak {Mib(process.PeakWorkingSet64)} MiB");
         PrintCensus(world);
+        // What the periodic save does for every loaded chunk before anything is written.
+        Measure.MedianMicroseconds($"save records of all {world.chunks.Count} loaded chunks", () =>
+        {
+            foreach (var chunk in world.chunks.Values) _ = new Save(chunk);
+        }, 20, 3);
         EmptyCells(world);
         var withEmptyCells = LiveHeap();
         Console.WriteLine($"managed heap after a full collection: {Mib(withBlocks)} MiB with the blocks, " +

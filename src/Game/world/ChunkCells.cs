@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using ZkVoxel;
 
 namespace Emberloft.Game.world;
@@ -33,6 +35,19 @@ public sealed class ChunkCells : IEnumerable<Block?>
         foreach (var block in own.Values) block.changed = false;
     }
 
+    /// <summary>
+    /// The cells holding a block that is not shared, x outermost, then y, then z. Changed blocks are always among
+    /// them, as shared blocks are unchanged.
+    /// </summary>
+    public IEnumerable<(int x, int y, int z, Block block)> OwnBlocks()
+    {
+        if (own == null) yield break;
+        // The index grows with x, then y, then z.
+        foreach (var index in own.Keys.Order())
+            yield return (index / (Chunk.chunkSizeY * Chunk.chunkSizeZ), index / Chunk.chunkSizeZ % Chunk.chunkSizeY,
+                index % Chunk.chunkSizeZ, own[index]);
+    }
+
     public IEnumerator<Block?> GetEnumerator()
     {
         for (var index = 0; index < Count; index++) yield return At(index);
@@ -40,13 +55,19 @@ public sealed class ChunkCells : IEnumerable<Block?>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    // Meshing reads every cell and its six neighbours, so the reading path stays small enough to inline.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Index(int x, int y, int z)
     {
-        if (!Chunk.InRangeX(x) || !Chunk.InRangeY(y) || !Chunk.InRangeZ(z))
-            throw new IndexOutOfRangeException($"Cell ({x}, {y}, {z}) is outside the chunk.");
+        if (!Chunk.InRangeX(x) || !Chunk.InRangeY(y) || !Chunk.InRangeZ(z)) ThrowOutside(x, y, z);
         return (x * Chunk.chunkSizeY + y) * Chunk.chunkSizeZ + z;
     }
 
+    [DoesNotReturn]
+    private static void ThrowOutside(int x, int y, int z) =>
+        throw new IndexOutOfRangeException($"Cell ({x}, {y}, {z}) is outside the chunk.");
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Block? At(int index)
     {
         var code = codes[index];

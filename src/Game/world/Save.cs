@@ -20,12 +20,9 @@ public class Save
     /// <summary>The chunk's changed blocks, x outermost, then y, then z; a burning block is kept as air.</summary>
     public Save(Chunk chunk)
     {
-        for (var x = 0; x < Chunk.chunkSizeX; x++)
-        for (var y = 0; y < Chunk.chunkSizeY; y++)
-        for (var z = 0; z < Chunk.chunkSizeZ; z++)
+        foreach (var (x, y, z, block) in chunk.blocks.OwnBlocks())
         {
-            var block = chunk.blocks[x, y, z];
-            if (block is not { changed: true }) continue;
+            if (!block.changed) continue;
             blocks.Add(new WorldPos(x, y, z), block.isFire ? new BlockAir() : block);
         }
     }

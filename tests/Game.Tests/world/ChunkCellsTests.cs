@@ -65,6 +65,12 @@ public sealed class ChunkCellsTests
             if (write % 5_000 == 0) AssertHolds(model, cells);
         }
         Assert.Equal(model.Cast<Block?>(), cells);
+        var own = from x in Enumerable.Range(0, SizeX)
+            from y in Enumerable.Range(0, SizeY)
+            from z in Enumerable.Range(0, SizeZ)
+            where model[x, y, z] is { } block && SharedBlocks.CodeOf(block) == SharedBlocks.None
+            select (x, y, z, model[x, y, z]!);
+        Assert.Equal(own, cells.OwnBlocks());
     }
 
     [Theory]

@@ -37,6 +37,20 @@ public sealed class ChunkSaveTests : IDisposable
     }
 
     [Fact]
+    public void TheRecordListsTheChangedBlocksXOutermostThenYThenZWhateverOrderTheyCameIn()
+    {
+        var chunk = World.CreateChunk(0, 0, 0);
+        (int x, int y, int z)[] written = [(9, 3, 0), (0, 69, 9), (4, 7, 2), (0, 2, 5), (4, 7, 1), (4, 1, 9), (0, 2, 4)];
+        foreach (var (x, y, z) in written) chunk.blocks[x, y, z] = new BlockWood();
+        chunk.blocks[2, 2, 2] = new BlockWood { changed = false };
+        chunk.blocks[3, 3, 3] = SharedBlocks.Of<BlockSand>();
+
+        var keys = new Save(chunk).blocks.Keys.Select(k => (k.x, k.y, k.z));
+
+        Assert.Equal(written.Order(), keys);
+    }
+
+    [Fact]
     public void ABurningBlockIsSavedAsAir()
     {
         var chunk = World.CreateChunk(0, 0, 0);
