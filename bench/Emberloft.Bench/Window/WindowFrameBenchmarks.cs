@@ -24,6 +24,8 @@ namespace Emberloft.Bench.Window;
 /// The processor time per frame over all threads (the game's and the rasteriser's) is printed too: on a busy
 /// machine it says more about the work a frame takes than its wall time does.
 /// With EMBERLOFT_BENCH_SHOTS=DIR, the last frame of each state is saved there as a PNG (to compare looks).
+/// EMBERLOFT_BENCH_STATES=sea,walk,... (the shot names) times only those states and skips the others, to profile
+/// one state or to compare two builds quickly; figures compare only between runs with the same choice.
 /// </summary>
 public static class WindowFrameBenchmarks
 {
@@ -41,6 +43,11 @@ public static class WindowFrameBenchmarks
     private const int FireFrames = 150;
 
     public static BenchmarkSuite Suite { get; } = new("window", Run);
+
+    private static readonly string[]? ChosenStates =
+        Environment.GetEnvironmentVariable("EMBERLOFT_BENCH_STATES")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private static bool Chosen(string shotName) => ChosenStates == null || ChosenStates.Contains(shotName);
 
     private static void Run()
     {
@@ -115,6 +122,7 @@ public static class WindowFrameBenchmarks
     /// </summary>
     private static void MeasureBurningWood(EngineHost host, GameSceneParts parts, string? shots)
     {
+        if (!Chosen("fire")) return;
         var centre = Terrain.GetBlockPos(parts.Player.Position);
         var world = parts.World;
         var fuel = new List<WorldPos>();
@@ -132,16 +140,8 @@ public static class WindowFrameBenchmarks
         }
         foreach (var cell in fuel)
             Terrain.SetBlockFromUser(cell, world.GetChunk(cell.x, cell.y, cell.z), new BlockFire(world.GetBlock(cell.x, cell.y, cell.z)!), false);
-        var samples = new FrameSamples();
-        var clock = new Stopwatch();
-        for (var i = 0; i < FireFrames; i++)
-        {
-            if (shots != null && i == FireFrames - 1) host.Renderer.SaveScreenshot(Path.Combine(shots, "fire.png"));
-            clock.Restart();
-            host.Step(FrameSeconds);
-            samples.Add(clock.Elapsed.TotalMilliseconds, host.Stats);
-        }
-        Console.WriteLine($"a wood of {fuel.Count} burning blocks around the player: {samples.Summary()}");
+        var (samples, cpu) = TimeFrames(host, FireFrames, shots, "fire", null);
+        Console.WriteLine($"a wood of {fuel.Count} burning blocks around the player: {samples.Summary()}, {cpu}");
         Console.WriteLine($"  {BlockFire.FireList.Count} fires still burning at the end");
     }
 
@@ -193,34 +193,49 @@ public static class WindowFrameBenchmarks
     private static void Measure(EngineHost host, GameSceneParts parts, string label, string? shots, string shotName,
         bool moves = false, Action? everyFrame = null)
     {
+        if (!Chosen(shotName)) return;
         for (var i = 0; i < WarmupFrames; i++)
         {
             everyFrame?.Invoke();
             host.Step(FrameSeconds);
         }
-        var samples = new FrameSamples();
         var start = parts.Player.Position;
-        var clock = new Stopwatch();
-        using var self = Process.GetCurrentProcess();
-        var cpuBefore = self.TotalProcessorTime;
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            if (shots != null && i == MeasuredFrames - 1) host.Renderer.SaveScreenshot(Path.Combine(shots, shotName + ".png"));
-            clock.Restart();
-            everyFrame?.Invoke();
-            host.Step(FrameSeconds);
-            samples.Add(clock.Elapsed.TotalMilliseconds, host.Stats);
-        }
+        var (samples, cpu) = TimeFrames(host, MeasuredFrames, shots, shotName, everyFrame);
         var moved = parts.Player.Position - start;
-        self.Refresh();
-        var cpu = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
-        Console.WriteLine($"{label}: {samples.Summary()}, CPU {cpu:F1} ms per frame over all threads");
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine($"{label}: {samples.Summary()}, {cpu}");
         Console.WriteLine($"  moved {new Vector2(moved.X, moved.Z).Length():F1} units, {parts.World.chunks.Count} chunks, " +
                           $"RSS {self.WorkingSet64 / 1048576.0:F0} MB (peak {self.PeakWorkingSet64 / 1048576.0:F0} MB), " +
                           $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
         // The game pauses when its window loses the focus, for example to another window on the same display.
         if (moves && new Vector2(moved.X, moved.Z).Length() < 1f)
             Console.WriteLine("  warning: the player did not move; was the game paused? Run the benchmark on a display of its own.");
+    }
+
+    /// <summary>
+    /// Times <paramref name="frames"/> frames (the last one saved as a shot when asked); also gives the processor ms
+    /// per frame over all threads and on the game's thread alone.
+    /// </summary>
+    private static (FrameSamples Samples, string Cpu) TimeFrames(EngineHost host, int frames, string? shots, string shotName,
+        Action? everyFrame)
+    {
+        var samples = new FrameSamples();
+        var clock = new Stopwatch();
+        using var self = Process.GetCurrentProcess();
+        var cpuBefore = self.TotalProcessorTime;
+        var threadBefore = ThreadClock.Milliseconds();
+        for (var i = 0; i < frames; i++)
+        {
+            if (shots != null && i == frames - 1) host.Renderer.SaveScreenshot(Path.Combine(shots, shotName + ".png"));
+            clock.Restart();
+            everyFrame?.Invoke();
+            host.Step(FrameSeconds);
+            samples.Add(clock.Elapsed.TotalMilliseconds, host.Stats);
+        }
+        var thread = (ThreadClock.Milliseconds() - threadBefore) / frames;
+        self.Refresh();
+        var all = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+        return (samples, $"CPU {all:F1} ms per frame over all threads, {thread:F1} ms on the game's thread");
     }
 
     /// <summary>A dragon brought in front of the player and talked to a dozen times, so the list is full and scrolled.</summary>

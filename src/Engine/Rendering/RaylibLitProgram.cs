@@ -10,7 +10,7 @@ namespace Emberloft.Engine.Rendering;
 internal sealed unsafe class RaylibLitProgram : IDisposable
 {
     private readonly int mvp, matModel, matNormal, colDiffuse, texture0, unlit, ambientLight, sunDirection, sunLight,
-        pointLightCount, pointLightPositions, pointLightColors, pointLightRanges, viewPosition, fogMode, fogColor,
+        pointLightCount, pointLightPositions, pointLightColors, pointLightInverseRanges, viewPosition, fogMode, fogColor,
         fogStart, fogEnd, fogDensity, alphaCutoff, writeOpaqueAlpha, textureOffset;
 
     public RaylibLitProgram(string vertex, string fragment)
@@ -29,7 +29,7 @@ internal sealed unsafe class RaylibLitProgram : IDisposable
         pointLightCount = Location("pointLightCount");
         pointLightPositions = Location("pointLightPositions");
         pointLightColors = Location("pointLightColors");
-        pointLightRanges = Location("pointLightRanges");
+        pointLightInverseRanges = Location("pointLightInverseRanges");
         viewPosition = Location("viewPosition");
         fogMode = Location("fogMode");
         fogColor = Location("fogColor");
@@ -81,13 +81,13 @@ internal sealed unsafe class RaylibLitProgram : IDisposable
         RL.Rlgl.SetUniformMatrix(matNormal, normal);
     }
 
-    public void SetPointLights(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> ranges)
+    public void SetPointLights(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> inverseRanges)
     {
         SetInt(pointLightCount, positions.Length);
         if (positions.IsEmpty || pointLightPositions < 0) return;
         fixed (Vector3* p = positions) RL.Rlgl.SetUniform(pointLightPositions, p, (int)RL.ShaderUniformDataType.Vec3, positions.Length);
         fixed (Vector3* c = colors) RL.Rlgl.SetUniform(pointLightColors, c, (int)RL.ShaderUniformDataType.Vec3, colors.Length);
-        fixed (float* r = ranges) RL.Rlgl.SetUniform(pointLightRanges, r, (int)RL.ShaderUniformDataType.Float, ranges.Length);
+        fixed (float* r = inverseRanges) RL.Rlgl.SetUniform(pointLightInverseRanges, r, (int)RL.ShaderUniformDataType.Float, inverseRanges.Length);
     }
 
     public void Dispose() => RL.Raylib.UnloadShader(Shader);

@@ -16,7 +16,7 @@ internal sealed class RaylibLitShader : IDisposable
     private readonly Light?[] nearest = new Light?[SceneLighting.MaxPointLights];
     private readonly Vector3[] positions = new Vector3[SceneLighting.MaxPointLights];
     private readonly Vector3[] colors = new Vector3[SceneLighting.MaxPointLights];
-    private readonly float[] ranges = new float[SceneLighting.MaxPointLights];
+    private readonly float[] inverseRanges = new float[SceneLighting.MaxPointLights];
     private readonly Light?[] first = new Light?[SceneLighting.MaxPointLights];
     private readonly Light?[] second = new Light?[SceneLighting.MaxPointLights];
     private LitPassValues pass;
@@ -97,7 +97,7 @@ internal sealed class RaylibLitShader : IDisposable
     {
         if (programs[variant] is { } compiled) return compiled;
         var defines = "#version 330\n" + ((variant & 1) != 0 ? "#define CUTOUT\n" : "") + ((variant & 2) != 0 ? "#define POINT_LIGHTS\n" : "");
-        return programs[variant] = new RaylibLitProgram(vertexSource, defines + fragmentSource);
+        return programs[variant] = new RaylibLitProgram(defines + vertexSource, defines + fragmentSource);
     }
 
     private void SetLights(RaylibLitProgram program, int count)
@@ -107,9 +107,9 @@ internal sealed class RaylibLitShader : IDisposable
             var light = nearest[i]!;
             positions[i] = light.Transform.Position;
             colors[i] = Rgb(light.Color) * light.Intensity;
-            ranges[i] = light.Range;
+            inverseRanges[i] = 1f / light.Range;
         }
-        program.SetPointLights(positions.AsSpan(0, count), colors.AsSpan(0, count), ranges.AsSpan(0, count));
+        program.SetPointLights(positions.AsSpan(0, count), colors.AsSpan(0, count), inverseRanges.AsSpan(0, count));
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

@@ -60,6 +60,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
             throw new InvalidOperationException("No window could be opened (is there a display?).");
         windowOpened = true;
         X11ErrorGuard.Install();
+        NativeHeapTuning.Apply();
         // Escape is the game's back key, not a way to close the window.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         shader = new RaylibLitShader();

@@ -60,18 +60,21 @@ public sealed class RegionBatcher
     public RenderRegion? RegionOf(MeshRenderer renderer) => regionOf.GetValueOrDefault(renderer);
 
     /// <summary>
-    /// Rebuilds settled stale regions nearest to <paramref name="eye"/> first until <paramref name="budget"/> is
-    /// spent (at least one, so every region gets its turn); returns the regions rebuilt.
+    /// Goes on with a rebuild begun in an earlier frame, then rebuilds settled stale regions nearest to
+    /// <paramref name="eye"/> first, member by member, until <paramref name="budget"/> is spent (at least one
+    /// member, so every rebuild ends); a rebuild cut short goes on in the next call. Returns the regions whose
+    /// rebuild finished.
     /// </summary>
     public List<RenderRegion> RebuildStale(Vector3 eye, TimeSpan budget)
     {
-        var started = Stopwatch.GetTimestamp();
+        var deadline = Stopwatch.GetTimestamp() + (long)(budget.TotalSeconds * Stopwatch.Frequency);
         var rebuilt = new List<RenderRegion>();
-        foreach (var region in regions.Values.Where(r => r.IsStale && frame - r.LastChangeFrame >= SettleFrames).OrderBy(r => DistanceAcross(eye, r)).ToList())
+        var due = regions.Values.Where(r => r.IsRebuilding || (r.IsStale && frame - r.LastChangeFrame >= SettleFrames))
+            .OrderBy(r => r.IsRebuilding ? 0 : 1).ThenBy(r => DistanceAcross(eye, r)).ToList();
+        foreach (var region in due)
         {
-            if (rebuilt.Count > 0 && Stopwatch.GetElapsedTime(started) >= budget) break;
-            region.Rebuild();
-            rebuilt.Add(region);
+            if (region.ContinueRebuild(deadline)) rebuilt.Add(region);
+            if (Stopwatch.GetTimestamp() >= deadline) break;
         }
         return rebuilt;
     }

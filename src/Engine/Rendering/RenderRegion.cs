@@ -12,6 +12,7 @@ public sealed class RenderRegion
     private readonly Dictionary<MeshRenderer, Mesh> wanted = new();
     private readonly Dictionary<MeshRenderer, RegionRange> built = new();
     private List<RegionPage> pages = new();
+    private RegionBuild? build;
     private long signature, lastSignature;
     private int lastCount;
 
@@ -75,32 +76,31 @@ public sealed class RenderRegion
         built.TryGetValue(renderer, out range) && range.InPages && wanted.TryGetValue(renderer, out var mesh) &&
         range.Mesh == mesh && range.MeshVersion == mesh.Version;
 
-    /// <summary>Merges the members' current meshes into new pages, members ordered along the ground.</summary>
+    /// <summary>Whether a rebuild has begun and not yet finished (<see cref="ContinueRebuild"/>).</summary>
+    public bool IsRebuilding => build != null;
+
+    /// <summary>Merges the members' current meshes into new pages at once, members ordered along the ground.</summary>
     public void Rebuild()
     {
+        while (!ContinueRebuild(long.MaxValue)) { }
+    }
+
+    /// <summary>
+    /// Begins a rebuild from the members as they are now, or goes on with the one begun, until
+    /// <paramref name="deadline"/> (a <see cref="System.Diagnostics.Stopwatch.GetTimestamp"/> value) passes; at
+    /// least one member is merged per call. Returns true when the new pages took the old ones' place.
+    /// </summary>
+    public bool ContinueRebuild(long deadline)
+    {
+        build ??= new RegionBuild(wanted.ToList(), groupByFacing: Material.Mode != MaterialMode.Transparent);
+        if (!build.Continue(deadline)) return false;
         built.Clear();
-        var finished = new List<RegionPage>();
-        var groupByFacing = Material.Mode != MaterialMode.Transparent;
-        var page = new RegionPageBuilder(groupByFacing);
-        foreach (var (renderer, mesh) in wanted.OrderBy(m => m.Key.Transform.Position.Z).ThenBy(m => m.Key.Transform.Position.X))
-        {
-            if (mesh.VertexCount > MeshSplitter.MaxVerticesPerPart)
-            {
-                built[renderer] = new RegionRange(mesh, mesh.Version, 0, -1);
-                continue;
-            }
-            if (!page.Fits(mesh))
-            {
-                finished.Add(page.Finish());
-                page = new RegionPageBuilder(groupByFacing);
-            }
-            built[renderer] = new RegionRange(mesh, mesh.Version, finished.Count, page.MemberCount);
-            page.Add(mesh, renderer.Transform.LocalToWorldMatrix);
-        }
-        if (!page.IsEmpty) finished.Add(page.Finish());
-        pages = finished;
+        foreach (var (renderer, range) in build.Built) built[renderer] = range;
+        pages = build.Pages;
+        build = null;
         IsStale = false;
         BuildVersion++;
+        return true;
     }
 
     private bool IsCurrent(MeshRenderer renderer, Mesh mesh) =>

@@ -193,6 +193,74 @@ public sealed class RegionBatcherTests : HostFixture
         Assert.False(batcher.RegionOf(changing)!.IsStale);
     }
 
+    /// <summary>A square of four by four chunks, one region, each chunk's tile a different size so the pages show their order.</summary>
+    private List<MeshRenderer> FullRegion()
+    {
+        var chunks = new List<MeshRenderer>();
+        for (var x = 0; x < 4; x++)
+        for (var z = 0; z < 4; z++)
+            chunks.Add(Chunk(x * 10, z * 10, mesh: Tile(1 + x + 4 * z)));
+        return chunks;
+    }
+
+    [Fact]
+    public void ARebuildWithoutTimeMergesOneChunkPerFrameKeepsDrawingTheOldPagesAndEndsWithTheSamePages()
+    {
+        var chunks = FullRegion();
+        var spread = new RegionBatcher();
+        for (var frame = 0; frame <= RegionBatcher.SettleFrames; frame++)
+        {
+            batcher.Sync(Scene);
+            spread.Sync(Scene);
+        }
+        var whole = batcher.RebuildStale(Vector3.Zero, TimeSpan.FromSeconds(10));
+        var region = spread.RegionOf(chunks[0])!;
+        var frames = 1;
+        while (spread.RebuildStale(Vector3.Zero, TimeSpan.Zero).Count == 0)
+        {
+            Assert.True(region.IsRebuilding);
+            Assert.Empty(region.Pages);
+            Assert.False(region.TryGetRange(chunks[^1], out _));
+            spread.Sync(Scene);
+            frames++;
+        }
+
+        Assert.Equal(chunks.Count, frames);
+        Assert.False(region.IsRebuilding);
+        var expected = Assert.Single(Assert.Single(whole).Pages).Geometry!;
+        var found = Assert.Single(region.Pages).Geometry!;
+        Assert.Equal(expected.Vertices, found.Vertices);
+        Assert.Equal(expected.Indices, found.Indices);
+        Assert.All(chunks, c => Assert.True(region.TryGetRange(c, out _)));
+    }
+
+    [Fact]
+    public void AChunkChangedAfterItsTurnInASpreadRebuildIsDrawnAloneAndItsRegionRebuiltAgain()
+    {
+        var chunks = FullRegion();
+        Settle();
+        var region = batcher.RegionOf(chunks[0])!;
+        foreach (var chunk in chunks) chunk.GetComponent<MeshFilter>()!.Mesh!.RecalculateNormals();
+        for (var frame = 0; frame <= RegionBatcher.SettleFrames; frame++) batcher.Sync(Scene);
+        var version = region.BuildVersion;
+        Assert.Empty(batcher.RebuildStale(Vector3.Zero, TimeSpan.Zero));
+        Assert.True(region.IsRebuilding);
+        // The old pages still hold the first chunk's old mesh, so it is drawn alone until the build is done.
+        Assert.False(region.TryGetRange(chunks[0], out _));
+        var first = chunks[0].GetComponent<MeshFilter>()!.Mesh!;
+        first.RecalculateNormals();
+        batcher.Sync(Scene);
+        while (batcher.RebuildStale(Vector3.Zero, TimeSpan.Zero).Count == 0) batcher.Sync(Scene);
+
+        Assert.Equal(version + 1, region.BuildVersion);
+        Assert.False(region.TryGetRange(chunks[0], out _));
+        Assert.All(chunks.Skip(1), c => Assert.True(region.TryGetRange(c, out _)));
+        batcher.Sync(Scene);
+        Assert.True(region.IsStale);
+        Settle();
+        Assert.True(region.TryGetRange(chunks[0], out _));
+    }
+
     [Fact]
     public void TrianglesAreGroupedByTheWayTheyFaceAndAGroupIsTurnedAwayOnlyWhenTheEyeIsBehindAllOfIt()
     {

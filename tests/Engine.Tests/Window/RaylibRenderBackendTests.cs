@@ -213,6 +213,58 @@ public sealed class RaylibRenderBackendTests(SharedWindow shared)
         Assert.True(Screenshot.Near(lit, WindowScene.Expected(grey), 3), $"under two lamps at daylight {daylight}: {lit}");
     }
 
+    /// <summary>
+    /// A textured, tinted face lit by ambient light and a sun, partway into the fog: the pixel is texel × tint ×
+    /// light mixed with the fog by its share, and blended by the tint's alpha when transparent. With a lamp by it
+    /// the light is filled up to full first. Every factor of the sum shows in the pixel.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(25f, false, MaterialMode.Opaque)]
+    [InlineData(15f, false, MaterialMode.Opaque)]
+    [InlineData(15f, true, MaterialMode.Opaque)]
+    [InlineData(15f, false, MaterialMode.Cutout)]
+    [InlineData(15f, true, MaterialMode.Cutout)]
+    [InlineData(15f, false, MaterialMode.Transparent)]
+    [InlineData(5f, true, MaterialMode.Transparent)]
+    public void ALitFaceInTheFogShowsTexelTimesTintTimesLightMixedWithTheFog(float distance, bool lamp, MaterialMode mode)
+    {
+        using var window = Open();
+        var settings = window.Scene.RenderSettings;
+        settings.AmbientIntensity = 0.3f;
+        settings.Fog = true;
+        settings.FogColor = new Color(0f, 0.2f, 1f);
+        settings.FogStart = 10f;
+        settings.FogEnd = 40f;
+        var sun = window.Scene.CreateObject("sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Intensity = 0.5f;
+        var texture = new Texture2D(1, 1);
+        texture.SetPixel(0, 0, new Color32(200, 120, 60));
+        texture.Apply();
+        var tint = new Color(0.5f, 1f, 0.8f, mode == MaterialMode.Transparent ? 0.6f : 1f);
+        window.Add("face", PrimitiveMeshes.Quad(1f), new Material { Texture = texture, Color = tint, Mode = mode }, new Vector3(0, 0, distance));
+        if (lamp)
+        {
+            var glow = window.Scene.CreateObject("lamp");
+            glow.Transform.Position = new Vector3(0, 0, distance - 0.5f);
+            var light = glow.AddComponent<Light>();
+            light.Range = 3f;
+            light.Intensity = 2f;
+        }
+        var shot = window.Capture();
+
+        Assert.Equal(-Vector3.UnitZ, -sun.Transform.Forward);
+        var light01 = lamp ? 1f : 0.3f + 0.5f;
+        var share = System.Math.Clamp((distance - 10f) / 30f, 0f, 1f);
+        Vector3 Mix(Vector3 surface) => surface * (1 - share) + new Vector3(0f, 0.2f, 1f) * share;
+        var surface = Mix(new Vector3(200 / 255f * 0.5f, 120 / 255f, 60 / 255f * 0.8f) * light01);
+        var background = new Vector3(WindowScene.Background.R, WindowScene.Background.G, WindowScene.Background.B);
+        var seen = mode == MaterialMode.Transparent ? surface * tint.A + background * (1 - tint.A) : surface;
+        var expected = WindowScene.Expected(new Color(seen.X, seen.Y, seen.Z));
+        var found = window.PixelAt(shot, new Vector3(0, 0, distance));
+        Assert.True(Screenshot.Near(found, expected, 3), $"expected {expected}, found {found}");
+    }
+
     [SkippableFact]
     public void ACameraDrawsIntoItsRenderTextureWhichTheUiShowsUpright()
     {

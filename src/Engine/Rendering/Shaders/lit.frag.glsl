@@ -2,33 +2,30 @@
 // shading), POINT_LIGHTS keeps the point-light loop (most draws are reached by none).
 
 #define MAX_POINT_LIGHTS 8
-#define FOG_NONE 0
-#define FOG_LINEAR 1
-#define FOG_EXP 2
-#define FOG_EXP2 3
 
-in vec3 fragPosition;
 in vec2 fragTexCoord;
+#ifdef POINT_LIGHTS
+in vec3 fragPosition;
 in vec3 fragNormal;
 in vec4 fragTint;
-// Sun and ambient light (1 for unlit draws) and the distance to the eye, from the vertices.
+// Sun and ambient light (1 for unlit draws) and the share of fog, from the vertices.
 in vec3 fragLight;
-in float fragDistance;
+in float fragFog;
+#else
+in vec4 fragScale;
+in vec3 fragAdd;
+#endif
 
 uniform sampler2D texture0;
 
-// Point lights; unlit draws skip them.
-uniform int unlit;
+#ifdef POINT_LIGHTS
 uniform int pointLightCount;
 uniform vec3 pointLightPositions[MAX_POINT_LIGHTS];
 uniform vec3 pointLightColors[MAX_POINT_LIGHTS];
-uniform float pointLightRanges[MAX_POINT_LIGHTS];
-
-uniform int fogMode;
+// One over each light's range: a multiply per pixel instead of a divide.
+uniform float pointLightInverseRanges[MAX_POINT_LIGHTS];
 uniform vec3 fogColor;
-uniform float fogStart;
-uniform float fogEnd;
-uniform float fogDensity;
+#endif
 
 #ifdef CUTOUT
 // Pixels whose alpha is below the cut-off are dropped.
@@ -39,18 +36,6 @@ uniform int writeOpaqueAlpha;
 
 out vec4 finalColor;
 
-float fogAmount(float distance)
-{
-    if (fogMode == FOG_LINEAR)
-    {
-        if (fogEnd <= fogStart) return distance >= fogEnd ? 1.0 : 0.0;
-        return clamp((distance - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
-    }
-    if (fogMode == FOG_EXP) return 1.0 - clamp(exp(-fogDensity * distance), 0.0, 1.0);
-    if (fogMode == FOG_EXP2) return 1.0 - clamp(exp(-pow(fogDensity * distance, 2.0)), 0.0, 1.0);
-    return 0.0;
-}
-
 #ifdef POINT_LIGHTS
 vec3 pointLighting(vec3 normal)
 {
@@ -59,10 +44,12 @@ vec3 pointLighting(vec3 normal)
     {
         if (i >= pointLightCount) break;
         vec3 toLight = pointLightPositions[i] - fragPosition;
-        float distance = length(toLight);
-        float fall = clamp(1.0 - distance / pointLightRanges[i], 0.0, 1.0);
-        float facing = distance > 1e-4 ? max(dot(normal, toLight / distance), 0.0) : 1.0;
-        light += pointLightColors[i] * fall * fall * facing;
+        float squared = dot(toLight, toLight);
+        float inverse = inversesqrt(max(squared, 1e-12));
+        float distance = squared * inverse;
+        float fall = clamp(1.0 - distance * pointLightInverseRanges[i], 0.0, 1.0);
+        float facing = distance > 1e-4 ? max(dot(normal, toLight) * inverse, 0.0) : 1.0;
+        light += pointLightColors[i] * (fall * fall * facing);
     }
     return light;
 }
@@ -70,16 +57,22 @@ vec3 pointLighting(vec3 normal)
 
 void main()
 {
-    vec4 albedo = texture(texture0, fragTexCoord) * fragTint;
+    vec4 texel = texture(texture0, fragTexCoord);
+#ifdef POINT_LIGHTS
+    vec4 albedo = texel * fragTint;
+#else
+    vec4 albedo = vec4(texel.rgb, texel.a * fragScale.a);
+#endif
 #ifdef CUTOUT
     if (albedo.a < alphaCutoff) discard;
 #endif
-    vec3 light = fragLight;
 #ifdef POINT_LIGHTS
     // Lamps fill the dark up to full light and never past it: at noon a torch adds next to nothing instead of washing
-    // the ground out, at night it lights it to its own colour.
-    if (unlit == 0) light += min(pointLighting(normalize(fragNormal)), max(vec3(1.0) - light, vec3(0.0)));
+    // the ground out, at night it lights it to its own colour. Unlit draws have no point lights.
+    vec3 light = fragLight + min(pointLighting(normalize(fragNormal)), max(vec3(1.0) - fragLight, vec3(0.0)));
+    vec3 color = mix(albedo.rgb * light, fogColor, fragFog);
+#else
+    vec3 color = albedo.rgb * fragScale.rgb + fragAdd;
 #endif
-    vec3 color = mix(albedo.rgb * light, fogColor, fogAmount(fragDistance));
     finalColor = vec4(color, writeOpaqueAlpha != 0 ? 1.0 : albedo.a);
 }
