@@ -43,14 +43,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private static unsafe Sound Upload(AudioClip clip)
     {
-        fixed (float* samples = clip.Samples)
+        fixed (short* samples = clip.Pcm)
         {
-            // Raylib converts the 32-bit float wave to the device format and keeps its own copy.
+            // Raylib converts the 16-bit wave to the device format and keeps its own copy.
             var wave = new Wave
             {
                 SampleCount = (uint)clip.Frames,
                 SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
+                SampleSize = 16,
                 Channels = (uint)clip.Channels,
                 Data = samples
             };

@@ -64,4 +64,16 @@ public sealed class AudioSystemTests
         Assert.Equal((4000, 0.5f, 0f), (clip.Frames, clip.Length, clip.Samples[0]));
         Assert.Throws<ArgumentException>(() => new AudioClip("odd", new float[3], 2, 8000));
     }
+
+    [Fact]
+    public void AClipKeepsItsSamplesTo16BitsAndClipsWhatGoesPastFullScale()
+    {
+        float[] given = [0f, 1f, -1f, 0.5f, -0.25f, 1e-6f, 0.3333f, 1.7f, -3f, float.NaN];
+        var clip = new AudioClip("steps", given, 1, 8000);
+        short[] kept = [0, 32767, -32767, 16384, -8192, 0, 10921, 32767, -32767, 0];
+        Assert.Equal(kept, clip.Pcm.ToArray());
+        var decoded = clip.Samples.ToArray();
+        for (var i = 0; i < 7; i++) Assert.Equal(given[i], decoded[i], 1f / 65534);
+        Assert.Equal([1f, -1f, 0f], decoded[7..]);
+    }
 }
