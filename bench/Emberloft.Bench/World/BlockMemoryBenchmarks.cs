@@ -14,7 +14,8 @@ namespace Emberloft.Bench.World;
 public static class BlockMemoryBenchmarks
 {
     private const float FrameSeconds = 1f / 60f;
-    private const string WalkScript = "tools/scripts/long-walk.txt";
+    // EMBERLOFT_BENCH_WALK_SCRIPT picks another script of tools/scripts (long-flight.txt travels farther).
+    private static string WalkScript => "tools/scripts/" + (Environment.GetEnvironmentVariable("EMBERLOFT_BENCH_WALK_SCRIPT") ?? "long-walk.txt");
 
     public static BenchmarkSuite Suite { get; } = new("blockmemory", Run);
 
