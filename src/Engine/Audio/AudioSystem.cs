@@ -57,6 +57,7 @@ public sealed class AudioSystem(IAudioBackend backend) : IDisposable
     {
         foreach (var playback in playing.ToArray()) playback.Advance(deltaSeconds);
         playing.RemoveAll(p => p.IsOver);
+        Backend.Update();
     }
 
     public void Dispose()

@@ -11,4 +11,7 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Prepares a voice for the clip; it makes no sound until <see cref="IAudioVoice.Play"/>.</summary>
     IAudioVoice CreateVoice(AudioClip clip);
+
+    /// <summary>Once per frame: a backend that streams long clips feeds the device here.</summary>
+    void Update() { }
 }

@@ -4,12 +4,17 @@ using Raylib_cs;
 namespace Emberloft.Engine.Audio;
 
 /// <summary>
-/// Sound through Raylib's audio device. Each clip is uploaded once as a sound; each voice is an alias of it, so
-/// one clip can sound several times at once. Create it with <see cref="TryCreate"/>. Main thread only.
+/// Sound through Raylib's audio device. Each short clip is uploaded once as a sound; each voice is an alias of it,
+/// so one clip can sound several times at once. A clip of <see cref="StreamedSeconds"/> or more (the bird song)
+/// gets a stream per voice instead. Create it with <see cref="TryCreate"/>. Main thread only.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
+    /// <summary>Clips this long or longer are streamed rather than kept whole in the device's format.</summary>
+    public const float StreamedSeconds = 5f;
+
     private readonly Dictionary<AudioClip, Sound> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RaylibStreamedVoice> streams = new();
     private bool disposed;
 
     private RaylibAudioBackend() { }
@@ -28,17 +33,37 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (clip.Length >= StreamedSeconds) return Stream(clip);
         if (!uploaded.TryGetValue(clip, out var sound)) uploaded[clip] = sound = Upload(clip);
         return Raylib.IsSoundValid(sound) ? new Voice(Raylib.LoadSoundAlias(sound)) : new Voiceless();
+    }
+
+    public void Update()
+    {
+        foreach (var stream in streams) stream.Update();
     }
 
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        foreach (var stream in streams.ToArray()) stream.Dispose();
         foreach (var sound in uploaded.Values.Where(s => Raylib.IsSoundValid(s))) Raylib.UnloadSound(sound);
         uploaded.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    private IAudioVoice Stream(AudioClip clip)
+    {
+        var stream = new RaylibStreamedVoice(clip, closed => streams.Remove(closed));
+        if (stream.IsValid)
+        {
+            streams.Add(stream);
+            return stream;
+        }
+        Log.Warning($"Clip '{clip.Name}' could not be streamed to the audio device.");
+        stream.Dispose();
+        return new Voiceless();
     }
 
     private static unsafe Sound Upload(AudioClip clip)

@@ -65,6 +65,30 @@ public sealed class AudioSystemTests
         Assert.Throws<ArgumentException>(() => new AudioClip("odd", new float[3], 2, 8000));
     }
 
+    // Counts the per-frame feeds a streaming backend gets.
+    private sealed class FeedCounter : IAudioBackend
+    {
+        public int Feeds { get; private set; }
+        public bool IsAudible => true;
+        public void SetMasterVolume(float volume) { }
+        public IAudioVoice CreateVoice(AudioClip clip) => new SilentAudioBackend().CreateVoice(clip);
+        public void Update() => Feeds++;
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void EveryAudioStepFeedsTheBackendOnceWithOrWithoutClipsPlaying()
+    {
+        var backend = new FeedCounter();
+        using var audio = new AudioSystem(backend);
+        audio.Update(1f / 60);
+        audio.Start(new AudioPlayback(new AudioClip("long", new float[800], 1, 100)) { Loop = true }, 1f, 1f);
+        audio.Update(1f / 60);
+        audio.Update(1f / 60);
+        Assert.Equal(3, backend.Feeds);
+        Assert.Equal(1, audio.ActiveCount);
+    }
+
     [Fact]
     public void AClipKeepsItsSamplesTo16BitsAndClipsWhatGoesPastFullScale()
     {
