@@ -265,17 +265,24 @@ public sealed class RaylibRenderBackendTests(SharedWindow shared)
         Assert.True(Screenshot.Near(found, expected, 3), $"expected {expected}, found {found}");
     }
 
+    // A camera 5 units in front of (0, 1000, 0) that draws into the target on a green background.
+    private static Camera AddGreenCameraInto(WindowScene window, RenderTexture target)
+    {
+        var iconCamera = window.Scene.CreateObject("icon camera");
+        iconCamera.Transform.Position = new Vector3(0, 1000, -5);
+        var camera = iconCamera.AddComponent<Camera>();
+        camera.TargetTexture = target;
+        camera.BackgroundColor = Green;
+        return camera;
+    }
+
     [SkippableFact]
     public void ACameraDrawsIntoItsRenderTextureWhichTheUiShowsUpright()
     {
         using var window = Open();
         window.Camera.Enabled = false;
         var target = new RenderTexture(64, 64);
-        var iconCamera = window.Scene.CreateObject("icon camera");
-        iconCamera.Transform.Position = new Vector3(0, 1000, -5);
-        var camera = iconCamera.AddComponent<Camera>();
-        camera.TargetTexture = target;
-        camera.BackgroundColor = Green;
+        AddGreenCameraInto(window, target);
         window.Add("model", PrimitiveMeshes.Quad(2f), Plain(Red), new Vector3(0, 1001.2f, 0));
         window.Backend.UiPass = (_, painter) => painter.DrawRenderTexture(target, new RectF(0, 0, 128, 128), Color.White);
         var shot = window.Capture();
@@ -291,11 +298,7 @@ public sealed class RaylibRenderBackendTests(SharedWindow shared)
         using var window = Open();
         window.Camera.Enabled = false;
         var target = new RenderTexture(64, 64);
-        var iconCamera = window.Scene.CreateObject("icon camera");
-        iconCamera.Transform.Position = new Vector3(0, 1000, -5);
-        var camera = iconCamera.AddComponent<Camera>();
-        camera.TargetTexture = target;
-        camera.BackgroundColor = Green;
+        var camera = AddGreenCameraInto(window, target);
         window.Backend.UiPass = (_, painter) => painter.DrawRenderTexture(target, new RectF(0, 0, 128, 128), Color.White);
         window.Capture();
         Assert.NotNull(target.BackendHandle);
